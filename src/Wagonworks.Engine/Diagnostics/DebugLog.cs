@@ -1,0 +1,25 @@
+namespace Wagonworks.Engine.Diagnostics;
+
+/// <summary>The debug log: every line goes to each sink in the order the sinks were added.</summary>
+public sealed class DebugLog
+{
+    private readonly List<ILogSink> _sinks = new(3);
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Log(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        for (var i = 0; i < _sinks.Count; i++)
+        {
+            _sinks[i].Write(level, message);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Wagonworks.Engine.Diagnostics;
+
+public enum HapticType
+{
+    Light,
+    Medium,
+    Heavy,
+    Success,
+    Failure,
+}

@@ -1,0 +1,6 @@
+namespace Wagonworks.Engine.Diagnostics;
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}

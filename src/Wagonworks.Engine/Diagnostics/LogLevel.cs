@@ -1,0 +1,8 @@
+namespace Wagonworks.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace Wagonworks.Engine.Diagnostics;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

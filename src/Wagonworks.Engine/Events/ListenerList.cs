@@ -1,0 +1,49 @@
+namespace Wagonworks.Engine.Events;
+
+/// <summary>
+/// Listener storage shared by the event types. An invoke copies the listeners into a pooled
+/// array, so changes during the invoke (even nested invokes) only show from the next one, and
+/// a steady invoke allocates nothing.
+/// </summary>
+internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
+{
+    private readonly List<TDelegate> _items = new(2);
+    private TDelegate[]? _spare;
+
+    public int Count => _items.Count;
+
+    public void Add(TDelegate listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _items.Add(listener);
+    }
+
+    public void Remove(TDelegate listener)
+    {
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Equals(listener))
+            {
+                _items.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    public void Clear() => _items.Clear();
+
+    public TDelegate[] BeginInvoke(out int count)
+    {
+        count = _items.Count;
+        var array = _spare is not null && _spare.Length >= count ? _spare : new TDelegate[Math.Max(count, 2)];
+        _spare = null;
+        _items.CopyTo(array);
+        return array;
+    }
+
+    public void EndInvoke(TDelegate[] array, int count)
+    {
+        Array.Clear(array, 0, count);
+        _spare = array;
+    }
+}

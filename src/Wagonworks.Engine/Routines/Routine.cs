@@ -1,0 +1,51 @@
+using System.Collections;
+using Wagonworks.Engine.Scene;
+
+namespace Wagonworks.Engine.Routines;
+
+/// <summary>One running routine; pooled by <see cref="RoutineRunner"/> and re-armed with a new generation.</summary>
+internal sealed class Routine
+{
+    public Behaviour? Owner;
+    public IEnumerator<Wait>? Typed;
+    public IEnumerator? Untyped;
+    public int Generation;
+    public bool IsAlive;
+    public bool IsFrameWait;
+    public double ResumeAt;
+    public long ArmedFrame;
+
+    public bool MoveNext(out Wait wait)
+    {
+        if (Typed is not null)
+        {
+            if (Typed.MoveNext())
+            {
+                wait = Typed.Current;
+                return true;
+            }
+        }
+        else if (Untyped is not null && Untyped.MoveNext())
+        {
+            wait = Untyped.Current switch
+            {
+                Wait w => w,
+                float f => Wait.Seconds(f),
+                _ => Wait.NextFrame,
+            };
+            return true;
+        }
+
+        wait = default;
+        return false;
+    }
+
+    public void Clear()
+    {
+        Owner = null;
+        Typed = null;
+        Untyped = null;
+        IsAlive = false;
+        Generation++;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Collections;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.Timing;
+
+namespace Wagonworks.Engine.Routines;
+
+/// <summary>
+/// Runs routines: the first step inside <see cref="Start(Behaviour, IEnumerator{Wait})"/>, later
+/// steps in the frame's routine phase once their wait has ended. A routine started during the
+/// phase waits at least until the next frame.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly GameTime _time;
+    private readonly List<Routine> _active = new(64);
+    private readonly Stack<Routine> _pool = new(64);
+    private bool _IsStepping;
+
+    internal RoutineRunner(GameTime time) => _time = time;
+
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in _active)
+            {
+                if (r.IsAlive)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    public RoutineHandle Start(Behaviour owner, IEnumerator<Wait> body) => Begin(owner, body, null);
+
+    public RoutineHandle Start(Behaviour owner, IEnumerator body) => Begin(owner, body as IEnumerator<Wait>, body as IEnumerator<Wait> is null ? body : null);
+
+    public void Stop(RoutineHandle handle)
+    {
+        if (handle.Routine is { IsAlive: true } r && r.Generation == handle.Generation)
+        {
+            r.IsAlive = false;
+        }
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in _active)
+        {
+            if (r.Owner == owner)
+            {
+                r.IsAlive = false;
+            }
+        }
+    }
+
+    private RoutineHandle Begin(Behaviour owner, IEnumerator<Wait>? typed, IEnumerator? untyped)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (!owner.IsLive)
+        {
+            // A routine started on a hidden or destroyed owner would die at once anyway.
+            return default;
+        }
+
+        var r = _pool.Count > 0 ? _pool.Pop() : new Routine();
+        r.Owner = owner;
+        r.Typed = typed;
+        r.Untyped = untyped;
+        r.IsAlive = true;
+        var handle = new RoutineHandle(r, r.Generation);
+        _active.Add(r);
+        Advance(r);
+        return handle;
+    }
+
+    /// <summary>The frame's routine phase.</summary>
+    internal void Step()
+    {
+        _IsStepping = true;
+        var count = _active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _active[i];
+            if (!r.IsAlive)
+            {
+                continue;
+            }
+
+            if (r.Owner is null || !r.Owner.IsLive)
+            {
+                r.IsAlive = false;
+                continue;
+            }
+
+            if (r.ArmedFrame >= _time.FrameCount)
+            {
+                continue;
+            }
+
+            if (r.IsFrameWait || _time.Time >= r.ResumeAt - 1e-9)
+            {
+                Advance(r);
+            }
+        }
+
+        _IsStepping = false;
+        Compact();
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        Wait wait;
+        try
+        {
+            more = r.MoveNext(out wait);
+        }
+        catch
+        {
+            r.IsAlive = false;
+            throw;
+        }
+
+        if (!r.IsAlive)
+        {
+            // Stopped itself while running.
+            return;
+        }
+
+        if (!more)
+        {
+            r.IsAlive = false;
+            return;
+        }
+
+        r.ArmedFrame = _time.FrameCount;
+        r.IsFrameWait = wait.IsFrame;
+        r.ResumeAt = _time.Time + wait.SecondsToWait;
+    }
+
+    private void Compact()
+    {
+        if (_IsStepping)
+        {
+            return;
+        }
+
+        var write = 0;
+        for (var read = 0; read < _active.Count; read++)
+        {
+            var r = _active[read];
+            if (r.IsAlive)
+            {
+                _active[write++] = r;
+            }
+            else
+            {
+                r.Clear();
+                _pool.Push(r);
+            }
+        }
+
+        _active.RemoveRange(write, _active.Count - write);
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in _active)
+        {
+            r.Clear();
+            _pool.Push(r);
+        }
+
+        _active.Clear();
+    }
+}

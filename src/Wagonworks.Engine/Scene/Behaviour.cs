@@ -1,0 +1,82 @@
+using System.Collections;
+using Wagonworks.Engine.Routines;
+using Wagonworks.Engine.Timing;
+
+namespace Wagonworks.Engine.Scene;
+
+/// <summary>
+/// A component that takes part in the frame: <c>FixedUpdate</c>, <c>Update</c> and
+/// <c>LateUpdate</c> run only while it is enabled and its object is active in the hierarchy.
+/// Behaviours are updated in creation order. Routines it starts die with it: hiding its object
+/// or destroying it ends them silently (disabling the behaviour alone does not).
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal int CreationIndex { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (IsAwake && !IsDestroyed)
+            {
+                Scene.RefreshEnabled(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && IsLive;
+
+    internal override bool WantsEnabled => _enabled;
+
+    protected GameTime Time => Scene.Time;
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    /// <summary>Runs the routine at once up to its first wait, then resumes it as its waits end.</summary>
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => Scene.Routines.Start(this, routine);
+
+    /// <summary>For routines written with a non-generic iterator; yield <see cref="Wait"/> values only.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle handle) => Scene.Routines.Stop(handle);
+
+    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+    public GameObject Instantiate(Template template, Transform parent) => Scene.Instantiate(template, parent);
+
+    public GameObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        Scene.Instantiate(template, position, rotation);
+
+    public T Instantiate<T>(Template<T> template, Transform parent) where T : Component => Scene.Instantiate(template, parent);
+
+    public T Instantiate<T>(Template<T> template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) where T : Component =>
+        Scene.Instantiate(template, position, rotation);
+
+    public void Destroy(GameObject target) => Scene.Destroy(target);
+}

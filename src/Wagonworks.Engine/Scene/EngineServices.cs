@@ -1,0 +1,27 @@
+using Wagonworks.Engine.Diagnostics;
+using Wagonworks.Engine.Input;
+using Wagonworks.Engine.Storage;
+
+namespace Wagonworks.Engine.Scene;
+
+/// <summary>What the host hands the scene: input, log, random source, store and feedback sinks. They outlive scene reloads.</summary>
+public sealed class EngineServices
+{
+    public InputState Input { get; init; } = new();
+
+    public DebugLog Log { get; init; } = new();
+
+    public SeededRandom Random { get; init; } = new(0);
+
+    public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
+
+    private IHaptics? _haptics;
+
+    public IHaptics Haptics
+    {
+        get => _haptics ??= new LogHaptics(Log);
+        init => _haptics = value;
+    }
+
+    public IAnalyticsSink Analytics { get; init; } = new MemoryAnalyticsSink();
+}

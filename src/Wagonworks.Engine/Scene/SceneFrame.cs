@@ -1,0 +1,117 @@
+namespace Wagonworks.Engine.Scene;
+
+/// <summary>The frame loop.</summary>
+public sealed partial class Scene
+{
+    /// <summary>Advances the scene by one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f)
+        {
+            unscaledDelta = 0f;
+        }
+
+        _IsInFrame = true;
+        try
+        {
+            var time = Time;
+            time.FrameCount++;
+            time.UnscaledDeltaTime = unscaledDelta;
+            time.UnscaledTime += unscaledDelta;
+            var delta = unscaledDelta * time.TimeScale;
+            time.DeltaTime = delta;
+            time.Time += delta;
+
+            RunStarts();
+            RunFixedSteps(delta);
+            RunStarts();
+
+            UI.DispatchPointer(Input);
+            var count = _behaviours.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _behaviours[i];
+                if (b.IsEnabledInScene && b.IsStarted)
+                {
+                    b.Update();
+                }
+            }
+
+            Routines.Step();
+            Tweens.Advance(delta);
+
+            count = _behaviours.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _behaviours[i];
+                if (b.IsEnabledInScene && b.IsStarted)
+                {
+                    b.LateUpdate();
+                }
+            }
+
+            Cameras.Resolve(delta);
+            RunDestroys();
+            CompactBehaviours();
+        }
+        finally
+        {
+            _IsInFrame = false;
+        }
+
+        if (_IsReloadRequested)
+        {
+            Reload();
+        }
+    }
+
+    private void RunFixedSteps(float delta)
+    {
+        var time = Time;
+        var step = time.FixedDeltaTime;
+        _accumulator += delta;
+        // A small tolerance so 0.05 s frames give 2, 3, 2, 3 steps rather than drifting on rounding.
+        while (_accumulator >= step - 1e-7)
+        {
+            _accumulator -= step;
+            time.InFixedStep = true;
+            time.DeltaTime = step;
+            var count = _behaviours.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var b = _behaviours[i];
+                if (b.IsEnabledInScene && b.IsStarted)
+                {
+                    b.FixedUpdate();
+                }
+            }
+
+            Physics.Step(step);
+            time.InFixedStep = false;
+            time.DeltaTime = delta;
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Start runs once, before the first update, for behaviours that are enabled by then.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.IsStarted || b.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!b.IsEnabledInScene)
+            {
+                continue;
+            }
+
+            b.IsStarted = true;
+            b.Start();
+        }
+
+        _pendingStart.RemoveAll(static b => b.IsStarted || b.IsDestroyed);
+    }
+}

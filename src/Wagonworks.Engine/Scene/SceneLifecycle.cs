@@ -1,0 +1,223 @@
+namespace Wagonworks.Engine.Scene;
+
+/// <summary>Waking, enabling, disabling and destroying components: the one place the lifecycle is driven from.</summary>
+public sealed partial class Scene
+{
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            behaviour.CreationIndex = _nextBehaviourIndex++;
+            _behaviours.Add(behaviour);
+            _pendingStart.Add(behaviour);
+        }
+
+        if (component.GameObject.IsInScene)
+        {
+            Wake(component);
+        }
+    }
+
+    private void WakeBuilt(int start)
+    {
+        // Everything created in the batch exists before anyone wakes, so Awake may look at siblings.
+        for (var i = start; i < _building.Count; i++)
+        {
+            _building[i].IsInScene = true;
+        }
+
+        for (var i = start; i < _building.Count; i++)
+        {
+            var go = _building[i];
+            var components = go.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                Wake(components[c]);
+            }
+        }
+
+        _building.RemoveRange(start, _building.Count - start);
+    }
+
+    private void Wake(Component component)
+    {
+        if (component.IsAwake || component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.IsAwake = true;
+        if (component.GameObject.ActiveInHierarchy)
+        {
+            component.Awake();
+        }
+        else
+        {
+            // Like the engines this stands in for, a hidden object wakes when first shown.
+            component.IsAwake = false;
+            return;
+        }
+
+        SyncEnabled(component);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (active && !component.IsAwake)
+            {
+                Wake(component);
+                continue;
+            }
+
+            if (!active && component is Behaviour behaviour)
+            {
+                Routines.StopAll(behaviour);
+            }
+
+            SyncEnabled(component);
+        }
+    }
+
+    internal void RefreshEnabled(Behaviour behaviour) => SyncEnabled(behaviour);
+
+    private static void SyncEnabled(Component component)
+    {
+        if (!component.IsAwake)
+        {
+            return;
+        }
+
+        var want = !component.IsDestroyed && component.WantsEnabled && component.GameObject.ActiveInHierarchy;
+        if (want == component.IsEnabledInScene)
+        {
+            return;
+        }
+
+        component.IsEnabledInScene = want;
+        if (want)
+        {
+            component.OnEnable();
+        }
+        else
+        {
+            component.OnDisable();
+        }
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkDestroyed(children[i].GameObject);
+        }
+    }
+
+    private void RunDestroys()
+    {
+        // Destroys made by OnDestroy handlers join the same pass.
+        for (var i = 0; i < _pendingDestroy.Count; i++)
+        {
+            var go = _pendingDestroy[i];
+            if (go.IsGone)
+            {
+                continue;
+            }
+
+            TearDown(go);
+            if (go.Transform.Parent is { } parent)
+            {
+                parent.DetachChild(go.Transform);
+            }
+            else
+            {
+                _roots.Remove(go);
+            }
+        }
+
+        _pendingDestroy.Clear();
+    }
+
+    private void TearDown(GameObject go)
+    {
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            TearDown(children[i].GameObject);
+        }
+
+        go.IsDestroyed = true;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            var wasAwake = component.IsAwake;
+            component.IsDestroyed = true;
+            SyncEnabled(component);
+            if (component is Behaviour behaviour)
+            {
+                Routines.StopAll(behaviour);
+                _IsBehaviourListDirty = true;
+            }
+
+            if (wasAwake)
+            {
+                component.OnDestroy();
+            }
+        }
+
+        go.IsGone = true;
+    }
+
+    private void CompactBehaviours()
+    {
+        if (!_IsBehaviourListDirty)
+        {
+            return;
+        }
+
+        _IsBehaviourListDirty = false;
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    private void Build()
+    {
+        if (_builder is null)
+        {
+            return;
+        }
+
+        LoadCount++;
+        var builder = _builder;
+        Batch(() =>
+        {
+            builder(this);
+            return 0;
+        });
+    }
+
+    private void Reload()
+    {
+        _IsReloadRequested = false;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            if (!root.SurvivesReload && !root.IsDestroyed)
+            {
+                MarkDestroyed(root);
+                _pendingDestroy.Add(root);
+            }
+        }
+
+        RunDestroys();
+        CompactBehaviours();
+        _accumulator = 0;
+        Build();
+    }
+}
