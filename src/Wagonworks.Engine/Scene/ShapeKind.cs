@@ -1,0 +1,10 @@
+namespace Wagonworks.Engine.Scene;
+
+public enum ShapeKind
+{
+    Box,
+    Cylinder,
+    Capsule,
+    Sphere,
+    Cone,
+}

@@ -1,0 +1,8 @@
+namespace Wagonworks.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

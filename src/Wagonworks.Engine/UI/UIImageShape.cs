@@ -1,0 +1,8 @@
+namespace Wagonworks.Engine.UI;
+
+public enum UIImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+}

@@ -1,0 +1,12 @@
+namespace Wagonworks.Game.Core;
+
+/// <summary>
+/// The game keeps some values in statics on purpose (level counters, single instances: they
+/// survive scene reloads). A new run of the app must start them all fresh: this is the list.
+/// </summary>
+public static class StaticState
+{
+    public static void ResetAll()
+    {
+    }
+}

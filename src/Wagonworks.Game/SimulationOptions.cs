@@ -1,0 +1,30 @@
+using System.Numerics;
+using Wagonworks.Engine.Diagnostics;
+using Wagonworks.Engine.Storage;
+
+namespace Wagonworks.Game;
+
+/// <summary>How a run of the game is set up: the headless host and the window use the same options.</summary>
+public sealed class SimulationOptions
+{
+    public int Seed { get; init; }
+
+    public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
+
+    /// <summary>Pointer coordinates and the interface layout refer to this size in pixels.</summary>
+    public Vector2 ScreenSize { get; init; } = new(1080, 2160);
+
+    /// <summary>Changes to the tunables read from the level's settings file, applied before the scene is built.</summary>
+    public Action<Core.SettingsValues>? Settings { get; init; }
+
+    /// <summary>The clearing flag of the set-up pass: delete every stored value at the first load of this run.</summary>
+    public bool ClearProgress { get; init; }
+
+    public IAnalyticsSink? Analytics { get; init; }
+
+    /// <summary>Extra log sinks (console, file) besides the in-memory one the host keeps.</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
+    /// <summary>Where screenshots go; null keeps the capture tool off.</summary>
+    public string? DataDirectory { get; init; }
+}
