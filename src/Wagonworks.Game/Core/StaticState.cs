@@ -8,5 +8,21 @@ public static class StaticState
 {
     public static void ResetAll()
     {
+        Setupper.ResetStatics();
+        GameProgress.ResetStatics();
+        GeneralSettings.ResetStatics();
+        Money.ResetStatics();
+        ProgressionEvents.ResetStatics();
+        VirtualCameraController.ResetStatics();
+        CamerasController.ResetStatics();
+        CameraShake.ResetStatics();
+        Player.JoystickController.ResetStatics();
+        Player.PlayerIdleMover.ResetStatics();
+        Player.PlayerInteraction.ResetStatics();
+        Player.PlayerLoader.ResetStatics();
+        UI.UI.ResetStatics();
+        Tutorial.Tutorial.ResetStatics();
+        Level.Level.ResetStatics();
+        Tools.ExtraPrimitiveScreenshooter.ResetStatics();
     }
 }

@@ -1,25 +1,84 @@
 using System.Numerics;
+using Wagonworks.Engine.Cameras;
 using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
+using Wagonworks.Game.Player;
+using Wagonworks.Game.Tools;
 
 namespace Wagonworks.Game.Level;
 
-/// <summary>Builds the one scene of the game: the train, the player, the services and the screens.</summary>
+/// <summary>
+/// Builds the one scene of the game: the services, the camera, the train and its wagons, the
+/// player and the screens, and last the initializer, whose creation starts the game.
+/// </summary>
 public static class LevelBuilder
 {
+    /// <summary>Where the camera sits relative to the point it follows: above and behind, for a portrait view.</summary>
+    public static readonly Vector3 DefaultCameraOffset = new(0f, 10.5f, -7.2f);
+
+    /// <summary>Closer in, while the player stands on an upgrade point.</summary>
+    public static readonly Vector3 SpecialCameraOffset = new(0f, 6.5f, -4.6f);
+
     public static void Build(Scene scene, SettingsValues settings, SimulationOptions options)
     {
-        _ = settings;
-        _ = options;
-        var train = scene.CreateObject("Train");
-        for (var i = 0; i < 5; i++)
-        {
-            var floor = scene.CreateObject($"Floor{i}", train.Transform);
-            floor.Transform.LocalPosition = new Vector3(0, -0.1f, i * 13f);
-            var shape = floor.AddComponent<ShapeVisual>();
-            shape.Size = new Vector3(6, 0.2f, 12);
-            shape.Color = Rgba.Hex(0xC8A070);
-            shape.IsStatic = true;
-        }
+        var services = scene.CreateObject("Services");
+        var gameProgress = services.AddComponent<GameProgress>();
+        var generalSettings = services.AddComponent<GeneralSettings>();
+        generalSettings._values = settings;
+        generalSettings._coalTemplate = ItemTemplates.Coal();
+        generalSettings._boxTemplate = ItemTemplates.Box();
+        generalSettings._foodTemplate = ItemTemplates.Food();
+        generalSettings._drinkTemplate = ItemTemplates.Drink();
+        generalSettings._moneyPackTemplate = ItemTemplates.MoneyPack();
+        var money = services.AddComponent<Money>();
+        var camerasController = services.AddComponent<CamerasController>();
+        var cameraShake = services.AddComponent<CameraShake>();
+        var joystick = services.AddComponent<JoystickController>();
+        var tutorial = services.AddComponent<Tutorial.Tutorial>();
+        var setupper = services.AddComponent<Setupper>();
+        setupper._ClearPrefs = options.ClearProgress;
+
+        // Analytics lives on its own root: it is the one service kept through reloads.
+        var analyticsObject = scene.CreateObject("Analytics");
+        var progressionEvents = analyticsObject.AddComponent<ProgressionEvents>();
+
+        var train = scene.CreateObject("Level");
+        train.AddComponent<Level>();
+        var wagons = TrainLayout.Build(scene, train);
+        var cargo = wagons[3];
+        var player = PlayerBuilder.Build(scene, cargo.Transform.Position + new Vector3(0, 0, -2.5f));
+
+        var cameraObject = scene.CreateObject("FollowCamera");
+        var virtualCamera = cameraObject.AddComponent<VirtualCamera>();
+        virtualCamera.Priority = 10;
+        virtualCamera.Follow = player.GameObject.GetComponent<PlayerIdleMover>()!._cameraTarget;
+        virtualCamera.FollowOffset = DefaultCameraOffset;
+        virtualCamera.LookAtOffset = new Vector3(0f, 0.6f, 1.2f);
+        virtualCamera.FieldOfView = 46f;
+        virtualCamera.Damping = 0.12f;
+        var cameraController = cameraObject.AddComponent<VirtualCameraController>();
+        cameraController._virtualCamera = virtualCamera;
+        cameraController._defaultOffset = DefaultCameraOffset;
+        cameraController._specialOffset = SpecialCameraOffset;
+        camerasController._cameras = [cameraController];
+
+        var ui = ScreenBuilder.Build(scene, services);
+
+        var tools = scene.CreateObject("CaptureTools");
+        tools.AddComponent(new ExtraPrimitiveScreenshooter { _dataDirectory = options.DataDirectory });
+        HandCursorBuilder.Build(scene, tools);
+
+        scene.Navigation.Bake();
+
+        // Created last: its creation runs start-up over everything above.
+        var initializerObject = scene.CreateObject("Initializer");
+        var initializer = initializerObject.AddComponent<Initializer>();
+        initializer._items =
+        [
+            gameProgress, generalSettings, money, progressionEvents, camerasController, cameraController,
+            cameraShake, joystick, player, ui, tutorial,
+        ];
+        initializer._postInitActions.AddListener(setupper.LoadAll);
+        initializer._postInitActions.AddListener(setupper.SetupAll);
     }
 }

@@ -1,0 +1,39 @@
+using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Player;
+using Wagonworks.Game.UI;
+
+namespace Wagonworks.Game.Core;
+
+/// <summary>The loading pass (stored values) and the set-up pass (wiring), in a fixed order.</summary>
+public sealed class Setupper : Behaviour
+{
+    internal bool _ClearPrefs;
+
+    internal static bool _IsClearedPrefs;
+
+    public void LoadAll()
+    {
+        if (_ClearPrefs && !_IsClearedPrefs)
+        {
+            // The flag goes first: the clearing must happen once per run, not once per reload.
+            _IsClearedPrefs = true;
+            Scene.Services.Store.DeleteAll();
+        }
+
+        Money.Instance.Load();
+        GameProgress.Instance.Load();
+    }
+
+    public void SetupAll()
+    {
+        Scene.Find<Level.Level>()?.Setup();
+        JoystickController.Instance.Setup();
+        GameProgress.Instance.Setup();
+        PlayerLoader.Instance.Setup();
+        PlayerIdleMover.Setup();
+        UI.UI.Setup();
+        UI.UI.SetStartScreen();
+    }
+
+    internal static void ResetStatics() => _IsClearedPrefs = false;
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Wagonworks.Engine.Routines;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.Timing;
+
+namespace Wagonworks.Game.Items;
+
+/// <summary>A vertical pile of items of any height: a character's back, a counter, a money pile.</summary>
+public sealed class AgileFormStack : Behaviour, IBatchStack
+{
+    private readonly List<int> _reservedPositions = new();
+    private int _itemsStackedCount;
+    private bool _IsRoutineOn;
+    private float _top;
+
+    public IReadOnlyList<int> ReservedPositions => _reservedPositions;
+
+    public int ItemsCount => _itemsStackedCount;
+
+    public bool IsRoutineOn => _IsRoutineOn;
+
+    public float Top => _top;
+
+    GameTime IBatchStack.Clock => Scene.Time;
+
+    bool IBatchStack.IsRoutineOn
+    {
+        get => _IsRoutineOn;
+        set => _IsRoutineOn = value;
+    }
+
+    public void Setup()
+    {
+    }
+
+    public Vector3 GetNextPositionUpdate(float height)
+    {
+        var position = new Vector3(0f, _top + (height / 2f), 0f);
+        _itemsStackedCount++;
+        _top += height;
+        return position;
+    }
+
+    /// <summary>The next spot without counting a slot: for re-laying a pile.</summary>
+    internal Vector3 GetNextPosition(float height)
+    {
+        var position = new Vector3(0f, _top + (height / 2f), 0f);
+        _top += height;
+        return position;
+    }
+
+    public void ExcludeItem() => _itemsStackedCount--;
+
+    public void SetHeight(float height) => _top = height;
+
+    public void ItemLoadTween(Pickupable item, Action? callback) => Place(item, callback, Quaternion.Identity);
+
+    public void ItemLoadTweenRotate(Pickupable item, Action? callback, float angleRange)
+    {
+        var angle = Scene.Random.Range(-angleRange / 2f, angleRange / 2f);
+        Place(item, callback, Rotations.Euler(0f, angle, 0f));
+    }
+
+    /// <summary>A batch transfer bound to this pile; the caller starts it on one of its own components.</summary>
+    public IEnumerator<Wait> FrequentTaskRoutine<T>(IList<T> list, Action<T> action, float time, int start, int length) =>
+        ItemFlight.FrequentTask(this, list, action, time, start, length);
+
+    private void Place(Pickupable item, Action? callback, Quaternion endRotation)
+    {
+        var target = GetNextPositionUpdate(item.Height);
+        ItemFlight.Fly(Transform, item.Transform, target, 0f, 0f, endRotation, callback);
+    }
+}

@@ -1,0 +1,128 @@
+using Wagonworks.Engine.Events;
+using Wagonworks.Engine.Scene;
+
+namespace Wagonworks.Game.Items;
+
+/// <summary>
+/// What a character carries items with. Givers reserve places and takers commit items away at
+/// the start of a transfer, so the counts are right while items are still in the air; the
+/// loader itself never starts a transfer.
+/// </summary>
+public abstract class CarryLoader : Behaviour
+{
+    private readonly GameEvent<bool> _loadedEvent = new();
+    private readonly List<Pickupable> _itemsInStack = new();
+    private int _currentLoad;
+    private int _reservedCount;
+    private int _maxLoad;
+
+    internal AgileFormStack _stack = null!;
+    internal bool _IsTracking;
+
+    public GameEvent<bool> LoadedEvent => _loadedEvent;
+
+    public AgileFormStack Stack => _stack;
+
+    public List<Pickupable> Items => _itemsInStack;
+
+    public int CurrentLoad => _currentLoad;
+
+    public int Reserved => _reservedCount;
+
+    public int MaxLoad => _maxLoad;
+
+    public bool CanRecieve => _reservedCount != _maxLoad;
+
+    public virtual bool IsPlayer => false;
+
+    public virtual void Setup() => _stack.Setup();
+
+    public void SetMax(int max) => _maxLoad = max;
+
+    public void PreLoadPickupableCount(int count)
+    {
+        _reservedCount += count;
+        if (_IsTracking)
+        {
+            Scene.Log.Log("!PreLoadPickupableCount " + count);
+            Scene.Log.Log("!now " + _reservedCount);
+        }
+    }
+
+    public void PreUnloadPickupableCount(int count)
+    {
+        _reservedCount -= count;
+        if (_IsTracking)
+        {
+            Scene.Log.Log("!PreUnloadPickupableCount " + count);
+            Scene.Log.Log("!now " + _reservedCount);
+        }
+    }
+
+    public void PreLoadPickupable(Pickupable item)
+    {
+        _itemsInStack.Add(item);
+        PreLoadSpecific(item);
+    }
+
+    public void PostLoadPickupable(Pickupable item)
+    {
+        if (_currentLoad == 0)
+        {
+            _loadedEvent.Invoke(true);
+            _currentLoad = 1;
+        }
+        else
+        {
+            _currentLoad++;
+        }
+
+        PostLoadSpecific(item);
+    }
+
+    public void UnloadPickupable(Pickupable item)
+    {
+        UnloadGeneral(item);
+        UnloadSpecific(item);
+    }
+
+    public abstract int GetLoadOfType(ItemType type);
+
+    public abstract List<Pickupable>? GetItemsOfType(ItemType type);
+
+    public abstract bool AcceptsType(ItemType type);
+
+    protected abstract void PreLoadSpecific(Pickupable item);
+
+    protected abstract void PostLoadSpecific(Pickupable item);
+
+    protected abstract void UnloadSpecific(Pickupable item);
+
+    private void UnloadGeneral(Pickupable item)
+    {
+        _currentLoad--;
+        if (_IsTracking)
+        {
+            Scene.Log.Log("!UnloadGeneral ");
+            Scene.Log.Log("!now " + _reservedCount);
+        }
+
+        _stack.ExcludeItem();
+        _itemsInStack.Remove(item);
+        Relay();
+        if (_currentLoad == 0)
+        {
+            _loadedEvent.Invoke(false);
+        }
+    }
+
+    /// <summary>Closes the gap an item left: everything still listed sits again from the bottom up.</summary>
+    private void Relay()
+    {
+        _stack.SetHeight(0f);
+        foreach (var item in _itemsInStack)
+        {
+            item.Transform.LocalPosition = _stack.GetNextPosition(item.Height);
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Wagonworks.Engine.Routines;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.Timing;
+
+namespace Wagonworks.Game.Items;
+
+/// <summary>
+/// A grid of equal cells filled along local x, then z, then one layer up: machine receivers,
+/// coin receivers, the trash bin, the player's money spot.
+/// </summary>
+public sealed class UniformStack : Behaviour, IBatchStack
+{
+    private readonly List<int> _reservedPositions = new();
+    private int _itemsStackedCount;
+    private Vector3 _negativeOffset;
+    private Vector3 _nextPosition;
+    private bool _IsRoutineOn;
+
+    /// <summary>Cells along local x and z; y is not read, layers are unlimited.</summary>
+    public (int X, int Y, int Z) StackSize = (1, 1, 1);
+
+    public Vector3 ItemSize = new(0.4f, 0.3f, 0.4f);
+
+    public IReadOnlyList<int> ReservedPositions => _reservedPositions;
+
+    public int ItemsCount => _itemsStackedCount;
+
+    public Vector3 NextPosition => _nextPosition;
+
+    public bool IsRoutineOn => _IsRoutineOn;
+
+    GameTime IBatchStack.Clock => Scene.Time;
+
+    bool IBatchStack.IsRoutineOn
+    {
+        get => _IsRoutineOn;
+        set => _IsRoutineOn = value;
+    }
+
+    public void Setup()
+    {
+        _negativeOffset = new Vector3((StackSize.X - 1) / 2f, -0.5f, (StackSize.Z - 1) / 2f);
+        UpdateNextPosition();
+    }
+
+    public void SetElementsCount(int count)
+    {
+        _itemsStackedCount = count;
+        UpdateNextPosition();
+    }
+
+    public Vector3 GetNextPositionUpdate()
+    {
+        var position = _nextPosition;
+        _itemsStackedCount++;
+        UpdateNextPosition();
+        return position;
+    }
+
+    public void ExcludeItem()
+    {
+        _itemsStackedCount--;
+        UpdateNextPosition();
+    }
+
+    public void ItemLoadTween(Transform item, Action? callback)
+    {
+        var target = GetNextPositionUpdate();
+        // The horizontal part aims at the column and row of the cell after the counted one.
+        ItemFlight.Fly(Transform, item, target, _nextPosition.X, _nextPosition.Z, Quaternion.Identity, callback);
+    }
+
+    public void ItemLoadTween(Pickupable item, Action? callback) => ItemLoadTween(item.Transform, callback);
+
+    public IEnumerator<Wait> FrequentTaskRoutine<T>(IList<T> list, Action<T> action, float time, int start, int length) =>
+        ItemFlight.FrequentTask(this, list, action, time, start, length);
+
+    /// <summary>The cell of index n: C#'s division truncates toward zero and its remainder keeps n's sign.</summary>
+    public static Vector3 CellPosition(int n, (int X, int Y, int Z) size, Vector3 itemSize, Vector3 negativeOffset)
+    {
+        var column = n % size.X;
+        var row = n / size.X % size.Z;
+        var layer = n / (size.X * size.Z);
+        return new Vector3(
+            (column - negativeOffset.X) * itemSize.X,
+            (layer - negativeOffset.Y) * itemSize.Y,
+            (row - negativeOffset.Z) * itemSize.Z);
+    }
+
+    private void UpdateNextPosition() => _nextPosition = CellPosition(_itemsStackedCount, StackSize, ItemSize, _negativeOffset);
+}

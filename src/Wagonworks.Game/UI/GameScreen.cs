@@ -1,0 +1,67 @@
+using System.Globalization;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.UI;
+using Wagonworks.Game.Core;
+
+namespace Wagonworks.Game.UI;
+
+/// <summary>The screen during play: the level number and how far the level's money goal is.</summary>
+public sealed class GameScreen : Behaviour
+{
+    internal UILabel? _levelLabel;
+    internal UILabel? _goalLabel;
+    internal UIImage? _goalFill;
+    internal UILabel? _warningLabel;
+
+    private int _goalShownCollected = -1;
+    private int _goalShownTarget = -1;
+    private int _warningShownSeconds = -1;
+
+    public void Setup()
+    {
+    }
+
+    public void SetLevelNum(int globalLevel)
+    {
+        if (_levelLabel is not null)
+        {
+            _levelLabel.Text = "Level " + globalLevel.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows the money collected on this level against the goal.</summary>
+    public void SetGoalProgress(int collected, int goal)
+    {
+        if (_goalFill is not null)
+        {
+            _goalFill.FillAmount = goal > 0 ? Math.Clamp(collected / (float)goal, 0f, 1f) : 1f;
+        }
+
+        if (_goalLabel is not null && (collected != _goalShownCollected || goal != _goalShownTarget))
+        {
+            _goalShownCollected = collected;
+            _goalShownTarget = goal;
+            _goalLabel.Text = Math.Min(collected, goal).ToString(CultureInfo.InvariantCulture) + " / " + goal.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>A countdown warning, or none with a negative time.</summary>
+    public void SetWarning(string prefix, float secondsLeft)
+    {
+        if (_warningLabel is null)
+        {
+            return;
+        }
+
+        var whole = secondsLeft < 0f ? -1 : (int)MathF.Ceiling(secondsLeft);
+        _warningLabel.GameObject.SetActive(whole >= 0);
+        if (whole >= 0 && whole != _warningShownSeconds)
+        {
+            _warningLabel.Text = prefix + whole.ToString(CultureInfo.InvariantCulture) + " s";
+        }
+
+        _warningShownSeconds = whole;
+    }
+
+    public static string FormatMoney(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,75 @@
+using Wagonworks.Game.Core;
+
+namespace Wagonworks.Game.UI;
+
+/// <summary>Switches the main screens (at most one shown) and wires the wallet and the screens.</summary>
+public sealed class UI : Initializable
+{
+    private static UI _instance = null!;
+
+    internal StartScreen _startScreen = null!;
+    internal GameScreen _gameScreen = null!;
+    internal WinScreen _winScreen = null!;
+    internal LoseScreen _loseScreen = null!;
+    internal Wallet _wallet = null!;
+
+    public static StartScreen StartScreen => _instance._startScreen;
+
+    public static GameScreen GameScreen => _instance._gameScreen;
+
+    public static WinScreen WinScreen => _instance._winScreen;
+
+    public static LoseScreen LoseScreen => _instance._loseScreen;
+
+    public static Wallet Wallet => _instance._wallet;
+
+    public override void Initialize() => _instance = this;
+
+    public static void Setup()
+    {
+        var self = _instance;
+        Money.MoneyUpdatedEvent.AddListener(self._wallet.OnMoneyUpdated);
+        self._startScreen.Setup();
+        self._winScreen.Setup();
+        self._loseScreen.Setup();
+        self._gameScreen.Setup();
+        self._gameScreen.SetLevelNum(GameProgress.GlobalLevel);
+
+        // The wallet shows the loaded balance from the first frame, and the other screens' wallets the same figure.
+        Money.Instance.Setup();
+        self._startScreen.Wallet.SetMoney(Money.Instance.Count);
+        self._winScreen.Wallet.SetMoney(Money.Instance.Count);
+        self._loseScreen.Wallet.SetMoney(Money.Instance.Count);
+    }
+
+    public static void SetStartScreen() => Switch(start: true, game: false, win: false, lose: false);
+
+    public static void SetGameScreen() => Switch(start: false, game: true, win: false, lose: false);
+
+    public static void SetWinScreen()
+    {
+        _instance._winScreen.Wallet.SetMoney(Money.Instance.Count);
+        Switch(start: false, game: false, win: true, lose: false);
+    }
+
+    public static void SetLoseScreen()
+    {
+        _instance._loseScreen.Wallet.SetMoney(Money.Instance.Count);
+        Switch(start: false, game: false, win: false, lose: true);
+    }
+
+    public static void TurnOffUI() => Switch(start: false, game: false, win: false, lose: false);
+
+    public static void SetBargainScreen() => TurnOffUI();
+
+    private static void Switch(bool start, bool game, bool win, bool lose)
+    {
+        var self = _instance;
+        self._startScreen.GameObject.SetActive(start);
+        self._gameScreen.GameObject.SetActive(game);
+        self._winScreen.GameObject.SetActive(win);
+        self._loseScreen.GameObject.SetActive(lose);
+    }
+
+    internal static void ResetStatics() => _instance = null!;
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Wagonworks.Engine.Animation;
+using Wagonworks.Engine.Effects;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.UI;
+using Wagonworks.Game.Core;
+
+namespace Wagonworks.Game.UI;
+
+/// <summary>The money label: follows the shown balance, pops on every change, flashes red on a refused payment.</summary>
+public sealed class Wallet : Behaviour
+{
+    private const float PopSeconds = 0.25f;
+
+    internal UILabel _textLabel = null!;
+    internal Animator _animator = null!;
+    internal ParticleEffect? _redGlowParticles;
+    internal float _baseFontSize = 64f;
+    internal Rgba _baseColor = Rgba.White;
+
+    private int _shown = int.MinValue;
+
+    public void SetMoney(int count)
+    {
+        if (count != _shown)
+        {
+            // Only a changed balance builds a new string.
+            _shown = count;
+            _textLabel.Text = count.ToString("N0", CultureInfo.InvariantCulture);
+        }
+
+        _animator.Play("Update");
+    }
+
+    public void OnMoneyUpdated() => SetMoney(Money.Instance.Count);
+
+    public void BlinkRed()
+    {
+        _animator.Play("UpdateEmpty");
+        _redGlowParticles?.Play();
+    }
+
+    protected override void LateUpdate()
+    {
+        // The pop: the label swells and settles back; "UpdateEmpty" also tints it red.
+        var state = _animator.CurrentState;
+        var t = _animator.StateTime;
+        var popping = (state == "Update" || state == "UpdateEmpty") && t < PopSeconds;
+        var swell = popping ? MathF.Sin(t / PopSeconds * MathF.PI) : 0f;
+        _textLabel.FontSize = _baseFontSize * (1f + (0.25f * swell));
+        _textLabel.Color = state == "UpdateEmpty" && t < PopSeconds * 3f
+            ? Rgba.Lerp(_baseColor, Rgba.Hex(0xFF4040), MathF.Abs(MathF.Sin(t / PopSeconds * MathF.PI)))
+            : _baseColor;
+    }
+}

@@ -1,0 +1,144 @@
+using Wagonworks.Engine.Diagnostics;
+using Wagonworks.Engine.Input;
+using Wagonworks.Engine.Storage;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.UI;
+
+namespace Wagonworks.Game.Tests.Core;
+
+public sealed class StartUpAndLevelFlowTests
+{
+    [Fact]
+    public void StartScreenWaitsForATouchThatStartsPlayOnce()
+    {
+        using var run = GameRun.Start();
+        Assert.True(UI.UI.StartScreen.GameObject.ActiveInHierarchy);
+        Assert.False(UI.UI.GameScreen.GameObject.ActiveInHierarchy);
+        Assert.False(GameProgress.IsGameStarted);
+
+        var starts = 0;
+        GameProgress.Instance.GameplayStartedEvent.AddListener(() => starts++);
+        run.TapToPlay();
+        run.Sim.Input.Tap(GameRun.ScreenCenter);
+        run.Step(0.1);
+
+        Assert.Equal(1, starts);
+        Assert.True(GameProgress.IsGameStarted);
+        Assert.False(UI.UI.StartScreen.GameObject.ActiveInHierarchy);
+        Assert.True(UI.UI.GameScreen.GameObject.ActiveInHierarchy);
+        Assert.Equal([(ProgressionStatus.Start, "1", 0)], run.Analytics.Events);
+    }
+
+    [Fact]
+    public void DeveloperKeyAddsMoneyThatTheWalletShowsAndTheNextRunLoads()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var run = GameRun.Start(store))
+        {
+            Assert.Equal("0", UI.UI.Wallet._textLabel.Text);
+            run.Sim.Input.PressKey(Key.M);
+            run.Step(0.1);
+
+            Assert.Equal(500, Money.Instance.Count);
+            Assert.Equal("500", UI.UI.Wallet._textLabel.Text);
+            Assert.Equal(500, store.GetInt("Money"));
+            Assert.Contains("M bind for Money+", run.Sim.Log);
+            Assert.Contains("Ad money 500", run.Sim.Log);
+        }
+
+        using var again = GameRun.Start(store);
+        Assert.Equal(500, Money.Instance.Reserved);
+        Assert.Equal("500", UI.UI.Wallet._textLabel.Text);
+    }
+
+    [Fact]
+    public void ClearingFlagClearsOncePerRunAndNotAfterAReload()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("Money", 70);
+        store.SetInt("GlobalLevel", 4);
+        using var run = GameRun.Start(store, clearProgress: true);
+        Assert.Equal(0, Money.Instance.Reserved);
+        Assert.Equal(1, GameProgress.GlobalLevel);
+
+        Money.Instance.Add(30);
+        GameProgress.Instance.LoadLevel();
+        run.Step(0.1);
+
+        Assert.Equal(30, Money.Instance.Reserved);
+        Assert.Equal(2, run.Sim.Scene.LoadCount);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1, 2)]
+    [InlineData(15, 3, 3, 2)]
+    [InlineData(16, 3, 4, 2)]
+    [InlineData(16, 10, 1, 2)]
+    public void WinStoresRaisedCounters(int tutorialIndex, int currentLevel, int storedCurrent, int storedGlobal)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("TutorialIndex", tutorialIndex);
+        store.SetInt("CurrentLevel", currentLevel);
+        using var run = GameRun.Start(store);
+        run.TapToPlay();
+        run.Step(12.9);
+        GameProgress.Instance.Win();
+
+        Assert.Equal(storedCurrent, store.GetInt("CurrentLevel"));
+        Assert.Equal(storedGlobal, store.GetInt("GlobalLevel"));
+        Assert.True(GameProgress.Instance.IsGameOver);
+        // The complete line names the level played, with its whole seconds of play.
+        Assert.Equal((ProgressionStatus.Complete, "1", 12), run.Analytics.Events[^1]);
+    }
+
+    [Fact]
+    public void LoseFreezesAtOnceShowsTheLoseScreenLaterAndStoresNothing()
+    {
+        var store = new MemoryKeyValueStore();
+        using var run = GameRun.Start(store);
+        run.TapToPlay();
+        GameProgress.StartLose();
+        run.Step(1.0);
+        Assert.True(Player.PlayerIdleMover.Instance.IsStopped);
+        Assert.False(UI.UI.LoseScreen.GameObject.ActiveInHierarchy);
+
+        run.Step(0.6);
+        Assert.True(UI.UI.LoseScreen.GameObject.ActiveInHierarchy);
+        Assert.False(store.HasKey("GlobalLevel"));
+        Assert.Equal(ProgressionStatus.Fail, run.Analytics.Events[^1].Status);
+
+        // The lose screen's button reloads the level, which waits on the start screen again.
+        run.Sim.Input.Tap(GameRun.ScreenCenter with { Y = 1220 });
+        run.Step(0.2);
+        Assert.Equal(2, run.Sim.Scene.LoadCount);
+        Assert.True(UI.UI.StartScreen.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, GameProgress.GlobalLevel);
+    }
+
+    [Fact]
+    public void AnalyticsSurvivesReloadsAndIsInitialisedOnce()
+    {
+        using var run = GameRun.Start();
+        GameProgress.Instance.LoadLevel();
+        run.Step(0.1);
+        GameProgress.Instance.LoadLevel();
+        run.Step(0.1);
+
+        Assert.Equal(1, run.Analytics.InitializeCount);
+        Assert.Single(run.Sim.Scene.FindAll<ProgressionEvents>());
+    }
+
+    [Fact]
+    public void NewRunStartsEveryStaticAfresh()
+    {
+        using (var run = GameRun.Start())
+        {
+            run.TapToPlay();
+            GameProgress.Instance.Win();
+        }
+
+        using var fresh = GameRun.Start();
+        Assert.False(GameProgress.IsGameStarted);
+        Assert.Equal(2, GameProgress.GlobalLevel);
+    }
+}
