@@ -131,13 +131,14 @@ public sealed class StartUpAndLevelFlowTests
     [Fact]
     public void NewRunStartsEveryStaticAfresh()
     {
-        using (var run = GameRun.Start())
+        var store = new MemoryKeyValueStore();
+        using (var run = GameRun.Start(store))
         {
             run.TapToPlay();
             GameProgress.Instance.Win();
         }
 
-        using var fresh = GameRun.Start();
+        using var fresh = GameRun.Start(store);
         Assert.False(GameProgress.IsGameStarted);
         Assert.Equal(2, GameProgress.GlobalLevel);
     }

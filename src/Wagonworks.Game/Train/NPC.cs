@@ -1,0 +1,104 @@
+using System.Numerics;
+using Wagonworks.Engine.Animation;
+using Wagonworks.Engine.Navigation;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Core;
+
+namespace Wagonworks.Game.Train;
+
+/// <summary>
+/// A walking character: walks to a destination on its navigation agent and is told on every
+/// frame while it stands there, or turns on the spot toward a target rotation.
+/// </summary>
+public abstract class NPC : Behaviour
+{
+    private readonly Action _updateNavMesh;
+    private readonly Action _updateManual;
+    private NPC_State _npcstate;
+    private Action? _updateAction;
+    private Quaternion _targetManualRotation = Quaternion.Identity;
+
+    internal Animator _animator = null!;
+    protected NavAgent _agent = null!;
+
+    protected NPC()
+    {
+        // Both callbacks are made once, so switching modes allocates nothing.
+        _updateNavMesh = UpdateNavMesh;
+        _updateManual = UpdateManual;
+    }
+
+    public bool ListenToReachedDestination { get; set; } = true;
+
+    public NPC_State State => _npcstate;
+
+    public NavAgent Agent => _agent;
+
+    public Animator Animator => _animator;
+
+    public virtual void LoadAll()
+    {
+    }
+
+    public virtual void Setup()
+    {
+        _agent = GameObject.GetComponent<NavAgent>()!;
+        GameProgress.Instance.GameplayStartedEvent.AddListener(OnStartGameplay);
+    }
+
+    public virtual void OnStartGameplay() => TurnOnNavigation();
+
+    public abstract void OnReachedDestination();
+
+    public void SetDestination(Vector3 destination) => _agent.SetDestination(destination);
+
+    public void TurnOnNavigation()
+    {
+        _agent.Enabled = true;
+        _updateAction = _updateNavMesh;
+        _npcstate = NPC_State.NavMesh;
+    }
+
+    public void TurnOffNavigation() => _agent.Enabled = false;
+
+    /// <summary>Turns on the spot: toward Euler angles in degrees, or to look along a direction.</summary>
+    public void Rotate(Vector3 vector, bool IsEulers)
+    {
+        _npcstate = NPC_State.Manual;
+        _updateAction = _updateManual;
+        _targetManualRotation = IsEulers ? Rotations.Euler(vector) : Rotations.LookRotation(vector, Vector3.UnitY);
+    }
+
+    protected override void Update() => _updateAction?.Invoke();
+
+    /// <summary>The shared animation rule: 0.45 while standing or sitting, else the walking speed, played at speed / 3.</summary>
+    protected void DriveWalkAnimation(bool standing)
+    {
+        if (_animator is null)
+        {
+            return;
+        }
+
+        if (standing)
+        {
+            _animator.SetFloat("Speed", 0.45f);
+            return;
+        }
+
+        var speed = _agent.Velocity.Length();
+        _animator.SetFloat("Speed", speed);
+        _animator.Speed = speed / 3f;
+    }
+
+    private void UpdateNavMesh()
+    {
+        var d = Transform.Position - _agent.Destination;
+        if (d.LengthSquared() < GeneralSettings.NPCdestiationThreshold && ListenToReachedDestination)
+        {
+            OnReachedDestination();
+        }
+    }
+
+    private void UpdateManual() =>
+        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, _targetManualRotation, GeneralSettings.NPC_rotationSpeed * Time.DeltaTime);
+}
