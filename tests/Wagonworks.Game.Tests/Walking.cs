@@ -16,7 +16,7 @@ internal static class Walking
     /// <summary>Walks until the player is within <paramref name="within"/> of the point (ignoring height), then lets go; true if it got there.</summary>
     public static bool WalkTo(GameRun run, Vector3 target, float within = 0.25f, double maxSeconds = 20)
     {
-        var player = run.Find<Player.Player>().Transform;
+        var player = run.Find<global::Wagonworks.Game.Player.Player>().Transform;
         var arrived = run.Sim.StepUntil(
             () =>
             {
@@ -38,5 +38,5 @@ internal static class Walking
         return arrived;
     }
 
-    public static Vector3 PlayerPosition(GameRun run) => run.Find<Player.Player>().Transform.Position;
+    public static Vector3 PlayerPosition(GameRun run) => run.Find<global::Wagonworks.Game.Player.Player>().Transform.Position;
 }

@@ -99,7 +99,7 @@ public sealed class StartUpAndLevelFlowTests
         run.TapToPlay();
         GameProgress.StartLose();
         run.Step(1.0);
-        Assert.True(Player.PlayerIdleMover.Instance.IsStopped);
+        Assert.True(global::Wagonworks.Game.Player.PlayerIdleMover.Instance.IsStopped);
         Assert.False(UI.UI.LoseScreen.GameObject.ActiveInHierarchy);
 
         run.Step(0.6);
