@@ -1,14 +1,213 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+
 namespace Wagonworks.Engine.Tweening;
 
-/// <summary>Advances every running tween once per frame, after routines.</summary>
+/// <summary>
+/// Makes and drives the scene's tweens. Every tween plays from the moment it is made; the scene
+/// advances them once per frame, after routines, by the frame's scaled time, so a tween made
+/// during Update takes its first step in that same frame. Tweens made while the runner is
+/// advancing (in a completion, say) take their first step in the next frame. Ended tweens go
+/// back to pools at the end of the phase, so steady play allocates nothing.
+/// </summary>
 public sealed class TweenRunner
 {
-    internal void Advance(float dt)
+    private readonly List<Tween> _active = new(128);
+    private readonly TweenPool<TransformVectorTween> _vectorTweens = new(static () => new TransformVectorTween());
+    private readonly TweenPool<LocalMoveByTween> _moveByTweens = new(static () => new LocalMoveByTween());
+    private readonly TweenPool<LocalRotateTween> _rotateTweens = new(static () => new LocalRotateTween());
+    private readonly TweenPool<FloatTween> _floatTweens = new(static () => new FloatTween());
+    private readonly TweenPool<Vector3Tween> _vector3Tweens = new(static () => new Vector3Tween());
+    private readonly TweenPool<Sequence> _sequences = new(static () => new Sequence());
+    private bool _IsAdvancing;
+
+    /// <summary>Tweens playing on their own (a sequence counts once, whatever it holds).</summary>
+    public int ActiveCount
     {
-        _ = dt;
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _active.Count; i++)
+            {
+                var tween = _active[i];
+                if (tween.IsPlaying && tween.Parent is null)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
     }
 
+    /// <summary>Moves the local position to <paramref name="target"/>.</summary>
+    public Tween MoveLocal(Transform transform, Vector3 target, float duration) =>
+        Vector(transform, VectorChannel.LocalPosition, target, duration);
+
+    /// <summary>Moves the local position by <paramref name="delta"/>, adding to whatever else moves it.</summary>
+    public Tween MoveLocalBy(Transform transform, Vector3 delta, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var tween = Rent(_moveByTweens, duration, transform.GameObject);
+        tween.Set(transform, delta);
+        return tween;
+    }
+
+    /// <summary>Moves the world position to <paramref name="worldTarget"/>.</summary>
+    public Tween Move(Transform transform, Vector3 worldTarget, float duration) =>
+        Vector(transform, VectorChannel.Position, worldTarget, duration);
+
+    /// <summary>Turns the local rotation to <paramref name="target"/> by the shortest way.</summary>
+    public Tween RotateLocal(Transform transform, Quaternion target, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var tween = Rent(_rotateTweens, duration, transform.GameObject);
+        tween.Set(transform, target);
+        return tween;
+    }
+
+    public Tween ScaleLocal(Transform transform, Vector3 target, float duration) =>
+        Vector(transform, VectorChannel.LocalScale, target, duration);
+
+    /// <summary>Tweens a number read from <paramref name="getter"/> when the tween starts to <paramref name="to"/>.</summary>
+    public Tween Value(Func<float> getter, Action<float> setter, float to, float duration, GameObject? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = Rent(_floatTweens, duration, target);
+        tween.Set(getter, setter, to);
+        return tween;
+    }
+
+    /// <summary>Tweens a vector read from <paramref name="getter"/> when the tween starts to <paramref name="to"/>.</summary>
+    public Tween Value(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration, GameObject? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = Rent(_vector3Tweens, duration, target);
+        tween.Set(getter, setter, to);
+        return tween;
+    }
+
+    /// <summary>An empty sequence, playing; it completes on the next advance unless parts are added now.</summary>
+    public Sequence Sequence(GameObject? target = null) => Rent(_sequences, 0f, target);
+
+    /// <summary>Kills, without completing them, the tweens aimed at <paramref name="target"/>, and those parts of sequences.</summary>
+    public void KillAll(GameObject? target)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var tween = _active[i];
+            if (!tween.IsPlaying || tween.Parent is not null)
+            {
+                continue;
+            }
+
+            if (tween.Target == target)
+            {
+                tween.Kill();
+            }
+            else if (tween is Sequence sequence)
+            {
+                sequence.KillPartsOf(target);
+            }
+        }
+    }
+
+    internal void Advance(float dt)
+    {
+        if (_IsAdvancing)
+        {
+            return;
+        }
+
+        if (!(dt > 0f))
+        {
+            dt = 0f;
+        }
+
+        _IsAdvancing = true;
+        try
+        {
+            // Tweens added from inside this loop sit past the count and wait for the next frame.
+            var count = _active.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var tween = _active[i];
+                if (tween.IsPlaying && tween.Parent is null)
+                {
+                    tween.Drive(tween.Elapsed + dt);
+                }
+            }
+        }
+        finally
+        {
+            _IsAdvancing = false;
+            Compact();
+        }
+    }
+
+    /// <summary>Ends every tween without completing it.</summary>
     internal void Clear()
     {
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var tween = _active[i];
+            if (tween.IsPlaying && tween.Parent is null)
+            {
+                tween.State = TweenState.Killed;
+            }
+        }
+
+        if (!_IsAdvancing)
+        {
+            Compact();
+        }
+    }
+
+    private TransformVectorTween Vector(Transform transform, VectorChannel channel, Vector3 target, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var tween = Rent(_vectorTweens, duration, transform.GameObject);
+        tween.Set(transform, channel, target);
+        return tween;
+    }
+
+    private T Rent<T>(TweenPool<T> pool, float duration, GameObject? target) where T : Tween
+    {
+        var tween = pool.Rent();
+        tween.Arm(duration, target);
+        _active.Add(tween);
+        return tween;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _active.Count; read++)
+        {
+            var tween = _active[read];
+            if (tween.Parent is not null)
+            {
+                // A sequence has taken it over and will release it with itself.
+                continue;
+            }
+
+            if (tween.IsPlaying)
+            {
+                _active[write++] = tween;
+            }
+            else
+            {
+                tween.Release();
+            }
+        }
+
+        _active.RemoveRange(write, _active.Count - write);
     }
 }

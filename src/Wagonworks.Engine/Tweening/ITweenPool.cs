@@ -1,0 +1,6 @@
+namespace Wagonworks.Engine.Tweening;
+
+internal interface ITweenPool
+{
+    void Return(Tween tween);
+}

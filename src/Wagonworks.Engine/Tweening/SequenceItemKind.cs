@@ -1,0 +1,10 @@
+namespace Wagonworks.Engine.Tweening;
+
+internal enum SequenceItemKind
+{
+    Append,
+    Join,
+    Insert,
+    Interval,
+    Callback,
+}

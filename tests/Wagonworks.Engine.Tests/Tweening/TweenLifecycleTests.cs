@@ -1,0 +1,258 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.Tweening;
+using GameScene = Wagonworks.Engine.Scene.Scene;
+
+namespace Wagonworks.Engine.Tests.Tweening;
+
+public class TweenLifecycleTests
+{
+    private const float Frame = 1f / 60f;
+
+    private int _completions;
+
+    private static void Run(GameScene scene, int frames, float dt = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Frame(dt);
+        }
+    }
+
+    [Fact]
+    public void Completion_runs_exactly_once_however_the_tween_is_ended()
+    {
+        var scene = new GameScene();
+        var box = scene.CreateObject("box").Transform;
+        var ran = scene.Tweens.MoveLocal(box, Vector3.One, 0.1f).OnComplete(() => _completions++);
+        Run(scene, 20);
+        ran.Kill(complete: true);
+        Assert.Equal(1, _completions);
+
+        var cut = scene.Tweens.MoveLocal(box, new Vector3(5f, 0f, 0f), 1f).OnComplete(() => _completions++);
+        scene.Frame(Frame);
+        cut.Kill(complete: true);
+        Assert.Equal(new Vector3(5f, 0f, 0f), box.LocalPosition);
+        Run(scene, 90);
+        cut.Kill(complete: true);
+
+        Assert.Equal(2, _completions);
+    }
+
+    [Fact]
+    public void Killing_without_completion_leaves_the_value_and_skips_the_completion_and_twice_is_harmless()
+    {
+        var scene = new GameScene();
+        var box = scene.CreateObject("box").Transform;
+        var tween = scene.Tweens.MoveLocal(box, Vector3.One, 1f).OnComplete(() => _completions++);
+        Run(scene, 10);
+        var where = box.LocalPosition;
+
+        tween.Kill();
+        tween.Kill();
+        tween.Kill(complete: true);
+        Run(scene, 90);
+
+        Assert.Equal(where, box.LocalPosition);
+        Assert.False(tween.IsComplete);
+        Assert.Equal(0, _completions);
+        Assert.Equal(0, scene.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_stale_handle_does_not_reach_the_tween_that_reuses_the_object()
+    {
+        var scene = new GameScene();
+        var box = scene.CreateObject("box").Transform;
+        var first = scene.Tweens.MoveLocal(box, Vector3.One, 0.05f);
+        var handle = first.Handle;
+        Run(scene, 5);
+        Assert.False(handle.IsPlaying);
+
+        var second = scene.Tweens.MoveLocal(box, new Vector3(2f, 0f, 0f), 0.5f).OnComplete(() => _completions++);
+        Assert.Same(first, second);
+        handle.Kill();
+        Assert.True(second.IsPlaying);
+        Assert.True(second.Handle.IsPlaying);
+        Run(scene, 31);
+
+        Assert.Equal(1, _completions);
+        Assert.Equal(new Vector3(2f, 0f, 0f), box.LocalPosition);
+        default(TweenHandle).Kill();
+    }
+
+    [Fact]
+    public void A_tween_whose_object_is_destroyed_stops_silently()
+    {
+        var scene = new GameScene();
+        var box = scene.CreateObject("box");
+        var value = 0f;
+        scene.Tweens.MoveLocal(box.Transform, Vector3.One, 1f).OnComplete(() => _completions++);
+        scene.Tweens.Value(() => value, v => value = v, 1f, 1f, box).OnComplete(() => _completions++);
+        Run(scene, 10);
+        var where = box.Transform.LocalPosition;
+        var written = value;
+
+        scene.Destroy(box);
+        Run(scene, 90);
+
+        Assert.Equal(where, box.Transform.LocalPosition);
+        Assert.Equal(written, value);
+        Assert.Equal(0, _completions);
+        Assert.Equal(0, scene.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_sequence_stops_whole_when_a_part_loses_its_object()
+    {
+        var scene = new GameScene();
+        var stack = scene.CreateObject("stack");
+        var item = scene.CreateObject("item", stack.Transform);
+        var other = scene.CreateObject("other").Transform;
+        var tweens = scene.Tweens;
+        tweens.Sequence()
+            .Append(tweens.MoveLocalBy(item.Transform, Vector3.UnitY, 0.5f))
+            .Join(tweens.MoveLocal(other, Vector3.One, 1f))
+            .AppendCallback(() => _completions++)
+            .OnComplete(() => _completions++);
+        Run(scene, 10);
+
+        // Destroying the parent destroys the item with it.
+        scene.Destroy(stack);
+        var where = other.LocalPosition;
+        Run(scene, 90);
+
+        Assert.Equal(where, other.LocalPosition);
+        Assert.Equal(0, _completions);
+        Assert.Equal(0, tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void KillAll_stops_the_tweens_of_one_object_and_its_parts_in_sequences()
+    {
+        var scene = new GameScene();
+        var coal = scene.CreateObject("coal").Transform;
+        var box = scene.CreateObject("box").Transform;
+        var tweens = scene.Tweens;
+        tweens.MoveLocal(coal, Vector3.One, 1f);
+        tweens.ScaleLocal(coal, Vector3.Zero, 1f);
+        tweens.Sequence()
+            .Append(tweens.MoveLocal(coal, Vector3.UnitX, 1f))
+            .Join(tweens.MoveLocal(box, Vector3.UnitZ, 1f))
+            .OnComplete(() => _completions++);
+        tweens.MoveLocal(box, Vector3.UnitY, 1f);
+
+        tweens.KillAll(coal.GameObject);
+        Run(scene, 61);
+
+        Assert.Equal(Vector3.Zero, coal.LocalPosition);
+        Assert.Equal(Vector3.One, coal.LocalScale);
+        Assert.Equal(Vector3.UnitY, box.LocalPosition);
+        Assert.Equal(1, _completions);
+    }
+
+    [Fact]
+    public void Zero_duration_completes_on_the_next_advance_even_with_time_stopped()
+    {
+        var scene = new GameScene();
+        var box = scene.CreateObject("box").Transform;
+        scene.Time.TimeScale = 0f;
+        var tween = scene.Tweens.MoveLocal(box, Vector3.One, 0f).OnComplete(() => _completions++);
+        var paused = scene.Tweens.MoveLocal(scene.CreateObject("other").Transform, Vector3.One, 0.5f);
+
+        scene.Frame(Frame);
+
+        Assert.True(tween.IsComplete);
+        Assert.Equal(Vector3.One, box.LocalPosition);
+        Assert.Equal(1, _completions);
+        Assert.True(paused.IsPlaying);
+    }
+
+    [Fact]
+    public void Tweens_advance_by_scaled_time()
+    {
+        var scene = new GameScene();
+        var box = scene.CreateObject("box").Transform;
+        scene.Time.TimeScale = 0.5f;
+        var tween = scene.Tweens.MoveLocal(box, Vector3.One, 0.5f);
+        Run(scene, 59);
+        Assert.True(tween.IsPlaying);
+        Run(scene, 1);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
+    public void A_tween_made_in_update_takes_its_first_step_in_the_same_frame()
+    {
+        var scene = new GameScene();
+        var mover = scene.CreateObject("mover").AddComponent<StartsAMove>();
+        scene.Frame(0.25f);
+        Assert.Equal(0f, mover.Transform.LocalPosition.X);
+        mover.IsArmed = true;
+
+        scene.Frame(0.25f);
+
+        Assert.Equal(0.25f, mover.Transform.LocalPosition.X, 5);
+    }
+
+    [Fact]
+    public void Completions_may_kill_and_make_tweens_and_new_ones_wait_for_the_next_frame()
+    {
+        var scene = new GameScene();
+        var a = scene.CreateObject("a").Transform;
+        var b = scene.CreateObject("b").Transform;
+        var c = scene.CreateObject("c").Transform;
+        var tweens = scene.Tweens;
+        Tween? made = null;
+        Tween? victim = null;
+        tweens.MoveLocal(a, Vector3.One, 0.1f).OnComplete(() =>
+        {
+            victim!.Kill();
+            made = tweens.MoveLocal(c, Vector3.One, 0.1f).SetEase(Ease.Linear).OnComplete(() => _completions++);
+            tweens.Sequence().AppendCallback(() => _completions += 10);
+        });
+        victim = tweens.MoveLocal(b, Vector3.One, 1f).OnComplete(() => _completions += 100);
+
+        scene.Frame(0.1f);
+        Assert.False(victim.IsPlaying);
+        Assert.Equal(Vector3.Zero, c.LocalPosition);
+        Assert.Equal(0, _completions);
+
+        scene.Frame(0.05f);
+        Assert.Equal(0.5f, c.LocalPosition.X, 5);
+        Assert.Equal(10, _completions);
+        scene.Frame(0.05f);
+        Assert.True(made!.IsComplete);
+        Assert.Equal(11, _completions);
+    }
+
+    [Fact]
+    public void A_completion_that_throws_does_not_stall_the_other_tweens()
+    {
+        var scene = new GameScene();
+        var box = scene.CreateObject("box").Transform;
+        scene.Tweens.Value(() => 0f, _ => { }, 1f, 0f).OnComplete(() => throw new InvalidOperationException("boom"));
+        var move = scene.Tweens.MoveLocal(box, Vector3.One, 0.5f);
+
+        Assert.Throws<InvalidOperationException>(() => scene.Frame(Frame));
+        Run(scene, 31);
+
+        Assert.True(move.IsComplete);
+        Assert.Equal(Vector3.One, box.LocalPosition);
+        Assert.Equal(0, scene.Tweens.ActiveCount);
+    }
+
+    private sealed class StartsAMove : Behaviour
+    {
+        public bool IsArmed;
+
+        protected internal override void Update()
+        {
+            if (IsArmed)
+            {
+                IsArmed = false;
+                Scene.Tweens.MoveLocal(Transform, Vector3.UnitX, 1f).SetEase(Ease.Linear);
+            }
+        }
+    }
+}
