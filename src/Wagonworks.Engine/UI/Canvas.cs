@@ -36,6 +36,14 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <summary>Turns a rectangle in this canvas's units into screen pixels (origin top-left, y down).</summary>
+    public RectF CanvasToScreen(RectF canvasRect)
+    {
+        var s = Scale;
+        var screenHeight = Scene.Input.ScreenSize.Y;
+        return new RectF(canvasRect.X * s, screenHeight - (canvasRect.YMax * s), canvasRect.Width * s, canvasRect.Height * s);
+    }
+
     protected internal override void OnEnable() => Scene.UI.Register(this);
 
     protected internal override void OnDisable() => Scene.UI.Unregister(this);

@@ -42,22 +42,7 @@ public sealed class UIRect : Component
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 
     /// <summary>This rectangle in canvas units (origin bottom-left, y up).</summary>
-    public RectF CanvasRect
-    {
-        get
-        {
-            var parent = ParentRect();
-            var anchorMinX = parent.X + (parent.Width * AnchorMin.X);
-            var anchorMinY = parent.Y + (parent.Height * AnchorMin.Y);
-            var anchorMaxX = parent.X + (parent.Width * AnchorMax.X);
-            var anchorMaxY = parent.Y + (parent.Height * AnchorMax.Y);
-            var width = anchorMaxX - anchorMinX + Size.X;
-            var height = anchorMaxY - anchorMinY + Size.Y;
-            var pivotX = anchorMinX + ((anchorMaxX - anchorMinX) * Pivot.X) + AnchoredPosition.X;
-            var pivotY = anchorMinY + ((anchorMaxY - anchorMinY) * Pivot.Y) + AnchoredPosition.Y;
-            return new RectF(pivotX - (width * Pivot.X), pivotY - (height * Pivot.Y), width, height);
-        }
-    }
+    public RectF CanvasRect => LayoutIn(ParentRect());
 
     /// <summary>This rectangle in screen pixels (origin top-left, y down), as the renderer and the pointer see it.</summary>
     public RectF ScreenRect
@@ -65,11 +50,28 @@ public sealed class UIRect : Component
         get
         {
             var canvas = Canvas;
-            var scale = canvas?.Scale ?? 1f;
-            var screenHeight = Scene.Input.ScreenSize.Y;
             var r = CanvasRect;
-            return new RectF(r.X * scale, screenHeight - (r.YMax * scale), r.Width * scale, r.Height * scale);
+            if (canvas is not null)
+            {
+                return canvas.CanvasToScreen(r);
+            }
+
+            return new RectF(r.X, Scene.Input.ScreenSize.Y - r.YMax, r.Width, r.Height);
         }
+    }
+
+    /// <summary>Lays this rectangle out inside <paramref name="parent"/> (canvas units).</summary>
+    internal RectF LayoutIn(RectF parent)
+    {
+        var anchorMinX = parent.X + (parent.Width * AnchorMin.X);
+        var anchorMinY = parent.Y + (parent.Height * AnchorMin.Y);
+        var anchorMaxX = parent.X + (parent.Width * AnchorMax.X);
+        var anchorMaxY = parent.Y + (parent.Height * AnchorMax.Y);
+        var width = anchorMaxX - anchorMinX + Size.X;
+        var height = anchorMaxY - anchorMinY + Size.Y;
+        var pivotX = anchorMinX + ((anchorMaxX - anchorMinX) * Pivot.X) + AnchoredPosition.X;
+        var pivotY = anchorMinY + ((anchorMaxY - anchorMinY) * Pivot.Y) + AnchoredPosition.Y;
+        return new RectF(pivotX - (width * Pivot.X), pivotY - (height * Pivot.Y), width, height);
     }
 
     private RectF ParentRect()

@@ -1,0 +1,65 @@
+namespace Wagonworks.Engine.Animation;
+
+/// <summary>
+/// A few name/value pairs in flat arrays. Characters set the same handful of names every frame,
+/// so a linear scan beats a dictionary and a repeated set allocates nothing.
+/// </summary>
+internal sealed class ParameterSlots<T> where T : struct
+{
+    private string[] _names = new string[4];
+    private T[] _values = new T[4];
+    private int _count;
+
+    public int Count => _count;
+
+    public bool TryGet(string name, out T value)
+    {
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            value = default;
+            return false;
+        }
+
+        value = _values[i];
+        return true;
+    }
+
+    public T Get(string name)
+    {
+        var i = IndexOf(name);
+        return i < 0 ? default : _values[i];
+    }
+
+    public void Set(string name, T value)
+    {
+        var i = IndexOf(name);
+        if (i < 0)
+        {
+            if (_count == _names.Length)
+            {
+                Array.Resize(ref _names, _count * 2);
+                Array.Resize(ref _values, _count * 2);
+            }
+
+            i = _count++;
+            _names[i] = name;
+        }
+
+        _values[i] = value;
+    }
+
+    private int IndexOf(string name)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            // Names are usually the same literal, so the reference check settles most lookups.
+            if (ReferenceEquals(_names[i], name) || string.Equals(_names[i], name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

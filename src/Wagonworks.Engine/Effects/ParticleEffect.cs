@@ -1,0 +1,228 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+
+namespace Wagonworks.Engine.Effects;
+
+/// <summary>
+/// A small emitter of coloured puffs. <see cref="Play"/> emits <see cref="Burst"/> at once and
+/// then <see cref="Rate"/> per second, for <see cref="Duration"/> seconds or until stopped when
+/// <see cref="Looping"/>. Particles are simulated in world space, so they stay where they were
+/// emitted when the emitter moves on. The pool is sized once; emission past it is dropped.
+/// </summary>
+public sealed class ParticleEffect : Behaviour
+{
+    private Particle[] _particles = [];
+    private int _count;
+    private int _maxParticles = 64;
+    private float _emitElapsed;
+    private float _emitDebt;
+    private bool _IsEmitting;
+    private bool _IsPlaying;
+
+    public bool Looping { get; set; }
+
+    /// <summary>Seconds of emission for a non-looping effect.</summary>
+    public float Duration { get; set; } = 1f;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float Rate { get; set; } = 10f;
+
+    /// <summary>Particles emitted at once on each <see cref="Play"/>.</summary>
+    public int Burst { get; set; }
+
+    public float StartSpeed { get; set; } = 2f;
+
+    /// <summary>Seconds a particle lives.</summary>
+    public float Lifetime { get; set; } = 1f;
+
+    /// <summary>Downward acceleration in units per second squared.</summary>
+    public float Gravity { get; set; }
+
+    public float StartSize { get; set; } = 0.2f;
+
+    /// <summary>The size a particle shrinks or grows to by the end of its life, as a factor of <see cref="StartSize"/>.</summary>
+    public float EndSizeFactor { get; set; } = 1f;
+
+    /// <summary>The start colour; the alpha fades to 0 over each particle's life.</summary>
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Half-angle in degrees of the cone of directions around the object's up; 180 sprays every way.</summary>
+    public float Spread { get; set; } = 25f;
+
+    /// <summary>Starts playing whenever the object becomes active.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>Pool size; changing it drops the live particles.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            var size = Math.Max(0, value);
+            if (size == _maxParticles)
+            {
+                return;
+            }
+
+            _maxParticles = size;
+            if (_particles.Length != 0)
+            {
+                _particles = new Particle[size];
+                _count = 0;
+            }
+        }
+    }
+
+    /// <summary>True from <see cref="Play"/> until stopped, or until a finished non-looping effect has no particle left.</summary>
+    public bool IsPlaying => _IsPlaying;
+
+    /// <summary>True while new particles are still being emitted.</summary>
+    public bool IsEmitting => _IsEmitting;
+
+    public int ParticleCount => _count;
+
+    /// <summary>The live particles, valid until the next frame.</summary>
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+
+    /// <summary>Starts (or restarts) emission from the beginning, with a fresh burst; live particles carry on.</summary>
+    public void Play()
+    {
+        if (_particles.Length != _maxParticles)
+        {
+            _particles = new Particle[_maxParticles];
+            _count = 0;
+        }
+
+        _IsPlaying = true;
+        _IsEmitting = true;
+        _emitElapsed = 0f;
+        _emitDebt = 0f;
+        for (var i = 0; i < Burst; i++)
+        {
+            Emit();
+        }
+    }
+
+    /// <summary>Stops emitting; the particles already out live their lives. Harmless when not playing.</summary>
+    public void Stop()
+    {
+        _IsPlaying = false;
+        _IsEmitting = false;
+    }
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => _count = 0;
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        // A hidden effect leaves nothing hanging in the air when it comes back.
+        Stop();
+        Clear();
+    }
+
+    protected internal override void Update() => Simulate(Time.DeltaTime);
+
+    private void Simulate(float dt)
+    {
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        Age(dt);
+        if (_IsEmitting)
+        {
+            EmitOver(dt);
+        }
+
+        if (_IsPlaying && !_IsEmitting && _count == 0)
+        {
+            _IsPlaying = false;
+        }
+    }
+
+    private void Age(float dt)
+    {
+        var gravity = new Vector3(0f, -Gravity * dt, 0f);
+        var startAlpha = Color.A;
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                // Swap the last one in: order does not matter to the renderer.
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            var life = p.NormalizedAge;
+            p.Size = StartSize * (1f + ((EndSizeFactor - 1f) * life));
+            p.Color = p.Color.WithAlpha((byte)MathF.Round(startAlpha * (1f - life)));
+            i++;
+        }
+    }
+
+    private void EmitOver(float dt)
+    {
+        var span = dt;
+        if (!Looping)
+        {
+            span = MathF.Min(dt, MathF.Max(0f, Duration - _emitElapsed));
+        }
+
+        _emitElapsed += dt;
+        _emitDebt += MathF.Max(0f, Rate) * span;
+        while (_emitDebt >= 1f)
+        {
+            _emitDebt -= 1f;
+            Emit();
+        }
+
+        if (!Looping && _emitElapsed >= Duration)
+        {
+            _IsEmitting = false;
+        }
+    }
+
+    private void Emit()
+    {
+        if (_count >= _particles.Length)
+        {
+            return;
+        }
+
+        var random = Scene.Random;
+        var axis = Transform.Up;
+        var spread = Math.Clamp(Spread, 0f, 180f) * Rotations.Deg2Rad;
+        // Uniform over the spherical cap: cos of the angle from the axis is uniform.
+        var cosTheta = random.Range(MathF.Cos(spread), 1f);
+        var sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - (cosTheta * cosTheta)));
+        var phi = random.Range(0f, MathF.PI * 2f);
+        var side = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        var u = Vector3.Normalize(Vector3.Cross(axis, side));
+        var v = Vector3.Cross(axis, u);
+        var direction = (axis * cosTheta) + (u * (sinTheta * MathF.Cos(phi))) + (v * (sinTheta * MathF.Sin(phi)));
+
+        _particles[_count++] = new Particle
+        {
+            Position = Transform.Position,
+            Velocity = direction * StartSpeed,
+            Size = StartSize,
+            Color = Color,
+            Age = 0f,
+            Lifetime = Lifetime > 0f ? Lifetime : 0f,
+        };
+    }
+}
