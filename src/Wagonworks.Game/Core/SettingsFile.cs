@@ -10,8 +10,20 @@ public static class SettingsFile
 {
     public const string ResourceName = "Wagonworks.Game.Level.settings.json";
 
-    /// <summary>The settings file shipped with the level.</summary>
+    /// <summary>The settings file beside the program (so it can be tuned without a rebuild), else the copy built in.</summary>
     public static SettingsValues LoadDefault()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "Level", "settings.json");
+        if (File.Exists(beside))
+        {
+            return LoadFile(beside);
+        }
+
+        return LoadEmbedded();
+    }
+
+    /// <summary>The settings file shipped inside the game's assembly.</summary>
+    public static SettingsValues LoadEmbedded()
     {
         using var stream = typeof(SettingsFile).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new SettingsException("settings: the level's settings file is missing from the build");
