@@ -40,6 +40,9 @@ public abstract class Behaviour : Component
 
     internal override bool WantsEnabled => _enabled;
 
+    /// <summary>Gets the per-frame calls: started, enabled, and not handed to Destroy (even if the destroy is still pending).</summary>
+    internal bool IsUpdatable => IsEnabledInScene && IsStarted && !GameObject.IsDestroyed;
+
     protected GameTime Time => Scene.Time;
 
     protected internal virtual void Start()

@@ -31,7 +31,7 @@ public sealed partial class Scene
             for (var i = 0; i < count; i++)
             {
                 var b = _behaviours[i];
-                if (b.IsEnabledInScene && b.IsStarted)
+                if (b.IsUpdatable)
                 {
                     b.Update();
                 }
@@ -44,7 +44,7 @@ public sealed partial class Scene
             for (var i = 0; i < count; i++)
             {
                 var b = _behaviours[i];
-                if (b.IsEnabledInScene && b.IsStarted)
+                if (b.IsUpdatable)
                 {
                     b.LateUpdate();
                 }
@@ -80,7 +80,7 @@ public sealed partial class Scene
             for (var i = 0; i < count; i++)
             {
                 var b = _behaviours[i];
-                if (b.IsEnabledInScene && b.IsStarted)
+                if (b.IsUpdatable)
                 {
                     b.FixedUpdate();
                 }

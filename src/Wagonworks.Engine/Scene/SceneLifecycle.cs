@@ -3,6 +3,8 @@ namespace Wagonworks.Engine.Scene;
 /// <summary>Waking, enabling, disabling and destroying components: the one place the lifecycle is driven from.</summary>
 public sealed partial class Scene
 {
+    private bool _IsRunningDestroys;
+
     internal void OnComponentAdded(Component component)
     {
         if (component is Behaviour behaviour)
@@ -120,7 +122,26 @@ public sealed partial class Scene
 
     private void RunDestroys()
     {
-        // Destroys made by OnDestroy handlers join the same pass.
+        // Destroys made by OnDestroy handlers join the running pass instead of starting their
+        // own, which would tear the first object down a second time.
+        if (_IsRunningDestroys)
+        {
+            return;
+        }
+
+        _IsRunningDestroys = true;
+        try
+        {
+            TearDownPending();
+        }
+        finally
+        {
+            _IsRunningDestroys = false;
+        }
+    }
+
+    private void TearDownPending()
+    {
         for (var i = 0; i < _pendingDestroy.Count; i++)
         {
             var go = _pendingDestroy[i];

@@ -161,7 +161,9 @@ public sealed class Transform
         {
             if (p == this)
             {
-                throw new InvalidOperationException($"{Name} cannot become a child of its own descendant {parent!.Name}.");
+                // A loop in the tree would hang every walk over it; refuse and say so.
+                GameObject.Scene.Log.Warning($"{Name} cannot become a child of itself or its descendant {parent!.Name}; left where it is.");
+                return;
             }
         }
 

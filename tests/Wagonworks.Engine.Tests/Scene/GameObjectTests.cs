@@ -1,0 +1,123 @@
+namespace Wagonworks.Engine.Tests.Scene;
+
+using Wagonworks.Engine.Scene;
+
+public sealed class GameObjectTests
+{
+    private readonly Scene _scene = new();
+
+    [Fact]
+    public void Components_keep_the_order_they_were_added_in()
+    {
+        var go = _scene.CreateObject("Stove");
+        var first = go.AddMarker("first");
+        var plain = go.AddComponent<Plain>();
+        var second = go.AddComponent(new OtherMarker { Label = "second" });
+
+        Assert.Equal<Component>([first, plain, second], go.Components);
+        Assert.Same(first, go.GetComponent<Marker>());
+        Assert.Same(second, go.GetComponent<OtherMarker>());
+    }
+
+    [Fact]
+    public void GetComponent_looks_at_the_object_itself_only()
+    {
+        var parent = _scene.CreateObject("Counter");
+        parent.AddMarker("on parent");
+        var child = _scene.CreateObject("Pile", parent.Transform);
+        child.AddComponent<Plain>();
+
+        Assert.Null(child.GetComponent<Marker>());
+        Assert.Null(parent.GetComponent<Plain>());
+        Assert.False(child.TryGetComponent<Marker>(out _));
+        Assert.NotNull(child.GetComponentInParent<Marker>());
+    }
+
+    [Fact]
+    public void GetComponentsInChildren_walks_depth_first_in_pre_order_and_skips_hidden_branches()
+    {
+        // root(a) ─ left(b) ─ leftLeaf(c)
+        //        └ right(d) ─ rightLeaf(e)
+        var root = _scene.CreateObject("root");
+        root.AddMarker("a");
+        var left = _scene.CreateObject("left", root.Transform);
+        left.AddMarker("b");
+        _scene.CreateObject("leftLeaf", left.Transform).AddMarker("c");
+        var right = _scene.CreateObject("right", root.Transform);
+        right.AddMarker("d");
+        _scene.CreateObject("rightLeaf", right.Transform).AddMarker("e");
+
+        Assert.Equal("a b c d e", Labels(root.GetComponentsInChildren<Marker>()));
+
+        left.SetActive(false);
+        Assert.Equal("a d e", Labels(root.GetComponentsInChildren<Marker>()));
+        Assert.Equal("a b c d e", Labels(root.GetComponentsInChildren<Marker>(includeInactive: true)));
+
+        root.SetActive(false);
+        Assert.Empty(root.GetComponentsInChildren<Marker>());
+        Assert.Null(root.GetComponentInChildren<Marker>());
+        Assert.Equal("a", root.GetComponentInChildren<Marker>(includeInactive: true)?.Label);
+    }
+
+    [Fact]
+    public void Active_in_the_hierarchy_needs_every_ancestor_active_while_active_self_is_the_own_flag()
+    {
+        var wagon = _scene.CreateObject("Wagon");
+        var seat = _scene.CreateObject("Seat", wagon.Transform);
+        var cushion = _scene.CreateObject("Cushion", seat.Transform);
+
+        wagon.SetActive(false);
+        Assert.True(seat.ActiveSelf);
+        Assert.False(seat.ActiveInHierarchy);
+        Assert.False(cushion.ActiveInHierarchy);
+
+        seat.SetActive(false);
+        wagon.SetActive(true);
+        Assert.False(seat.ActiveInHierarchy);
+        Assert.False(cushion.ActiveInHierarchy);
+        Assert.True(cushion.ActiveSelf);
+
+        seat.SetActive(true);
+        Assert.True(cushion.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_child_created_under_a_hidden_parent_is_hidden_and_wakes_when_shown()
+    {
+        var calls = new List<string>();
+        var parent = _scene.CreateObject("Parent");
+        parent.SetActive(false);
+        var child = _scene.CreateObject("Child", parent.Transform);
+        child.AddRecorder(calls, "child");
+
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(calls);
+
+        parent.SetActive(true);
+        _scene.Frame(SceneTestExtensions.OneStep);
+
+        Assert.Equal(["child.Awake", "child.OnEnable", "child.Start", "child.FixedUpdate", "child.Update", "child.LateUpdate"], calls);
+    }
+
+    [Fact]
+    public void Hiding_a_parent_disables_its_childrens_behaviours_and_stops_their_updates()
+    {
+        var calls = new List<string>();
+        var parent = _scene.CreateObject("Parent");
+        var child = _scene.CreateObject("Child", parent.Transform);
+        child.AddRecorder(calls, "child");
+        _scene.Frame(SceneTestExtensions.OneStep);
+        calls.Clear();
+
+        parent.SetActive(false);
+        _scene.Frames(3);
+        Assert.Equal(["child.OnDisable"], calls);
+
+        calls.Clear();
+        parent.SetActive(true);
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["child.OnEnable", "child.FixedUpdate", "child.Update", "child.LateUpdate"], calls);
+    }
+
+    private static string Labels(IEnumerable<Marker> markers) => string.Join(' ', markers.Select(m => m.Label));
+}

@@ -1,0 +1,104 @@
+namespace Wagonworks.Engine.Tests.Scene;
+
+using Wagonworks.Engine.Scene;
+
+public sealed class LifecycleTests
+{
+    private readonly Scene _scene = new();
+    private readonly List<string> _calls = new();
+
+    [Fact]
+    public void Awake_and_OnEnable_on_creation_Start_before_the_first_Update_OnDisable_when_disabled()
+    {
+        var go = _scene.CreateObject("Furnace");
+        var furnace = go.AddRecorder(_calls, "f");
+        Assert.Equal(["f.Awake", "f.OnEnable"], _calls);
+
+        _scene.Frame(SceneTestExtensions.OneStep);
+        furnace.Enabled = false;
+        _scene.Frame(SceneTestExtensions.OneStep);
+        furnace.Enabled = true;
+        _scene.Frame(SceneTestExtensions.OneStep);
+
+        Assert.Equal(
+            [
+                "f.Awake", "f.OnEnable", "f.Start", "f.FixedUpdate", "f.Update", "f.LateUpdate",
+                "f.OnDisable",
+                "f.OnEnable", "f.FixedUpdate", "f.Update", "f.LateUpdate",
+            ],
+            _calls);
+    }
+
+    [Fact]
+    public void A_behaviour_disabled_from_the_start_wakes_but_starts_only_once_enabled()
+    {
+        var go = _scene.CreateObject("Worker");
+        var worker = go.AddComponent(new Recorder { Calls = _calls, Tag = "w", Enabled = false });
+
+        _scene.Frames(2);
+        Assert.Equal(["w.Awake"], _calls);
+
+        worker.Enabled = true;
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["w.Awake", "w.OnEnable", "w.Start", "w.FixedUpdate", "w.Update", "w.LateUpdate"], _calls);
+    }
+
+    [Fact]
+    public void A_behaviour_added_during_Update_starts_and_updates_from_the_next_frame()
+    {
+        var spawner = _scene.CreateObject("Spawner").AddRecorder(new List<string>(), "spawner");
+        spawner.OnUpdate = s =>
+        {
+            if (s.Count("Update") == 1)
+            {
+                _scene.CreateObject("Spawned").AddRecorder(_calls, "new");
+            }
+        };
+
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["new.Awake", "new.OnEnable"], _calls);
+
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["new.Awake", "new.OnEnable", "new.Start", "new.FixedUpdate", "new.Update", "new.LateUpdate"], _calls);
+    }
+
+    [Fact]
+    public void Updates_run_in_creation_order_not_hierarchy_order()
+    {
+        var late = _scene.CreateObject("Late");
+        var first = _scene.CreateObject("First");
+        first.AddRecorder(_calls, "first");
+        late.AddRecorder(_calls, "second");
+        var child = _scene.CreateObject("Child", first.Transform);
+        child.AddRecorder(_calls, "third");
+        first.Transform.SetParent(late.Transform);
+        _calls.Clear();
+
+        _scene.Frame(SceneTestExtensions.OneStep);
+
+        Assert.Equal(
+            [
+                "first.Start", "second.Start", "third.Start",
+                "first.FixedUpdate", "second.FixedUpdate", "third.FixedUpdate",
+                "first.Update", "second.Update", "third.Update",
+                "first.LateUpdate", "second.LateUpdate", "third.LateUpdate",
+            ],
+            _calls);
+    }
+
+    [Fact]
+    public void An_object_built_in_a_batch_wakes_after_the_whole_batch_exists()
+    {
+        var order = new List<string>();
+        _scene.Batch(() =>
+        {
+            var a = _scene.CreateObject("A");
+            a.AddComponent(new Recorder { Calls = order, Tag = "a", OnAwake = _ => order.Add($"b exists: {_scene.FindObject("B") is not null}") });
+            _scene.CreateObject("B").AddRecorder(order, "b");
+            order.Add("built");
+            return 0;
+        });
+
+        Assert.Equal(["built", "a.Awake", "b exists: True", "a.OnEnable", "b.Awake", "b.OnEnable"], order);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Wagonworks.Engine.Tests.Scene;
+
+using Wagonworks.Engine.Scene;
+
+public sealed class ReloadAndFindTests
+{
+    private readonly Scene _scene = new();
+    private readonly List<string> _calls = new();
+    private GameObject? _kept;
+
+    [Fact]
+    public void A_reload_keeps_objects_marked_to_survive_and_rebuilds_everything_else()
+    {
+        _scene.Load(Build);
+        var keeper = _kept!;
+        var firstWagon = _scene.FindObject("Wagon")!;
+        var firstSeat = _scene.Find<Marker>()!;
+
+        _scene.RequestReload();
+
+        Assert.Equal(2, _scene.LoadCount);
+        Assert.True(firstWagon.IsGone);
+        Assert.Equal(1, _calls.Count(c => c == "wagon.OnDestroy"));
+        Assert.Equal(0, _calls.Count(c => c == "keeper.OnDestroy"));
+        Assert.False(keeper.IsDestroyed);
+        Assert.Contains(keeper, _scene.Roots);
+        var rebuilt = _scene.FindObject("Wagon");
+        Assert.NotNull(rebuilt);
+        Assert.NotSame(firstWagon, rebuilt);
+        Assert.NotSame(firstSeat, _scene.Find<Marker>());
+        // The keeper is not built twice: the builder only made a new one on the first load.
+        Assert.Single(_scene.Roots, r => r.Name == "Keeper");
+    }
+
+    [Fact]
+    public void A_reload_asked_for_during_a_frame_happens_when_the_frame_ends()
+    {
+        _scene.Load(Build);
+        var wagon = _scene.FindObject("Wagon")!;
+        var asker = _scene.CreateObject("Asker").AddRecorder(new List<string>(), "asker");
+        asker.OnUpdate = _ => _scene.RequestReload();
+        var late = new List<bool>();
+        wagon.GetComponent<Recorder>()!.OnLateUpdate = _ => late.Add(wagon.IsDestroyed);
+
+        _scene.Frame(SceneTestExtensions.OneStep);
+
+        Assert.Equal([false], late);
+        Assert.True(wagon.IsGone);
+        Assert.True(asker.GameObject.IsGone);
+        Assert.Equal(2, _scene.LoadCount);
+    }
+
+    [Fact]
+    public void A_kept_child_becomes_a_root_where_it_stood()
+    {
+        var parent = _scene.CreateObject("Parent");
+        parent.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var child = _scene.CreateObject("Music", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 2, 0);
+
+        _scene.KeepOnReload(child);
+
+        Assert.Null(child.Transform.Parent);
+        Assert.Equal(new Vector3(3, 2, 0), child.Transform.Position);
+        _scene.RequestReload();
+        Assert.True(parent.IsGone);
+        Assert.False(child.IsGone);
+    }
+
+    [Fact]
+    public void Find_returns_the_first_active_component_in_hierarchy_order()
+    {
+        var first = _scene.CreateObject("First");
+        var hidden = _scene.CreateObject("Hidden", first.Transform);
+        hidden.AddMarker("hidden");
+        _scene.CreateObject("Deep", first.Transform).AddMarker("deep");
+        _scene.CreateObject("Second").AddMarker("second");
+        hidden.SetActive(false);
+
+        Assert.Equal("deep", _scene.Find<Marker>()?.Label);
+        Assert.Null(_scene.Find<Recorder>());
+        Assert.Equal(["deep", "second"], _scene.FindAll<Marker>().Select(m => m.Label));
+        Assert.Equal(["hidden", "deep", "second"], _scene.FindAll<Marker>(includeInactive: true).Select(m => m.Label));
+    }
+
+    [Fact]
+    public void Find_skips_objects_that_are_being_destroyed()
+    {
+        var doomed = _scene.CreateObject("Doomed");
+        doomed.AddMarker("doomed");
+        _scene.CreateObject("Alive").AddMarker("alive");
+        var seen = new List<string?>();
+        var killer = _scene.CreateObject("Killer").AddRecorder(new List<string>(), "k");
+        killer.OnUpdate = _ =>
+        {
+            _scene.Destroy(doomed);
+            seen.Add(_scene.Find<Marker>()?.Label);
+        };
+
+        _scene.Frame(SceneTestExtensions.OneStep);
+
+        Assert.Equal(["alive"], seen);
+    }
+
+    private void Build(Scene scene)
+    {
+        if (_kept is null)
+        {
+            _kept = scene.CreateObject("Keeper");
+            _kept.AddRecorder(_calls, "keeper");
+            scene.KeepOnReload(_kept);
+        }
+
+        var wagon = scene.CreateObject("Wagon");
+        wagon.AddRecorder(_calls, "wagon");
+        scene.CreateObject("Seat", wagon.Transform).AddMarker("seat");
+    }
+}
