@@ -9,11 +9,17 @@ public sealed class FrameOrderTests
     private readonly List<string> _calls = new();
 
     [Fact]
-    public void One_frame_runs_fixed_steps_then_Update_routines_LateUpdate_and_destroys_last()
+    public void One_frame_runs_fixed_steps_Update_routines_tweens_LateUpdate_and_destroys_last()
     {
         var a = _scene.CreateObject("A").AddRecorder(_calls, "a");
         var b = _scene.CreateObject("B").AddRecorder(_calls, "b");
         a.StartRoutine(Ticker("a"));
+        var value = 0f;
+        _scene.Tweens.Value(() => value, v =>
+        {
+            value = v;
+            _calls.Add("tween");
+        }, 1f, 10f);
         _scene.Frame(1f / 50f);
         _calls.Clear();
         b.OnUpdate = _ => _scene.Destroy(b.GameObject);
@@ -26,6 +32,7 @@ public sealed class FrameOrderTests
                 "a.FixedUpdate", "b.FixedUpdate",
                 "a.Update", "b.Update",
                 "a.routine",
+                "tween",
                 "a.LateUpdate",
                 "b.OnDisable", "b.OnDestroy",
             ],
