@@ -39,7 +39,7 @@ public sealed partial class Scene
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner();
         Physics = new PhysicsWorld();
-        Navigation = new NavigationWorld();
+        Navigation = new NavigationWorld(Physics);
         UI = new UISystem();
         Cameras = new CameraSystem();
     }

@@ -1,0 +1,287 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+
+namespace Wagonworks.Engine.Navigation;
+
+/// <summary>
+/// Walks its object along a path of the scene's walkable grid: speeds up by
+/// <see cref="Acceleration"/>, brakes so it stops on the destination, and turns toward where it
+/// is going. The path is searched when the destination changes, not every frame. A disabled
+/// agent stands still with zero velocity and picks its destination up again when re-enabled.
+/// Agents pass through each other.
+/// </summary>
+public sealed class NavAgent : Behaviour
+{
+    private const float ArriveEpsilon = 1e-4f;
+
+    private readonly List<Vector3> _path = new(16);
+    private Vector3 _destination;
+    private Vector3 _velocity;
+    private Vector3 _pausedAt;
+    private float _speed;
+    private int _corner;
+    private int _bakeVersion;
+    private bool _HasDestination;
+    private bool _IsPathDirty;
+    private bool _IsArrived;
+    private bool _IsPaused;
+
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>Units per second squared, for speeding up and for braking at the end.</summary>
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>Degrees per second.</summary>
+    public float AngularSpeed { get; set; } = 720f;
+
+    /// <summary>How far short of the destination the agent stops.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>The character's size; the grid keeps walls at the radius it was baked with.</summary>
+    public float Radius { get; set; } = 0.3f;
+
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>While true the agent holds its place (velocity zero) but keeps its path.</summary>
+    public bool IsStopped { get; set; }
+
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>The requested point snapped to walkable floor; the agent's own position while it has none.</summary>
+    public Vector3 Destination
+    {
+        get => _HasDestination ? _destination : Transform.Position;
+        set => SetDestination(value);
+    }
+
+    /// <summary>A path is being followed and the end is not reached yet.</summary>
+    public bool HasPath => _HasDestination && !_IsArrived && _path.Count > 0;
+
+    /// <summary>Distance left along the path; 0 with no path or once arrived.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath)
+            {
+                return 0f;
+            }
+
+            var from = Transform.Position;
+            var total = 0f;
+            for (var i = _corner; i < _path.Count; i++)
+            {
+                total += Vector3.Distance(from, _path[i]);
+                from = _path[i];
+            }
+
+            return total;
+        }
+    }
+
+    /// <summary>Paths this agent has searched; a repeated destination searches none.</summary>
+    public int PathComputations { get; private set; }
+
+    public void SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+        {
+            return;
+        }
+
+        var snapped = Scene.Navigation.SnapToWalkable(target);
+        if (_HasDestination && snapped == _destination)
+        {
+            return;
+        }
+
+        _destination = snapped;
+        _HasDestination = true;
+        _IsArrived = false;
+        _IsPathDirty = true;
+        if (IsActiveAndEnabled)
+        {
+            RecomputePath();
+        }
+    }
+
+    /// <summary>Drops the destination: the agent stands where it is.</summary>
+    public void ResetPath()
+    {
+        _HasDestination = false;
+        _IsPathDirty = false;
+        _path.Clear();
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    /// <summary>Puts the agent on the walkable point nearest <paramref name="position"/>, at rest; says whether that point itself was walkable.</summary>
+    public bool Warp(Vector3 position)
+    {
+        var navigation = Scene.Navigation;
+        var wasWalkable = !navigation.IsBaked || navigation.IsWalkable(position);
+        Transform.Position = navigation.SnapToWalkable(position);
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+        if (_HasDestination)
+        {
+            _IsArrived = false;
+            _IsPathDirty = true;
+            if (IsActiveAndEnabled)
+            {
+                RecomputePath();
+            }
+        }
+
+        return wasWalkable;
+    }
+
+    protected internal override void OnEnable()
+    {
+        // Whoever held it while it was off (a seat, a queue) may have moved it.
+        if (_IsPaused && Vector3.DistanceSquared(_pausedAt, Transform.Position) > ArriveEpsilon * ArriveEpsilon)
+        {
+            _IsPathDirty = _HasDestination;
+            _IsArrived = false;
+        }
+
+        _IsPaused = false;
+    }
+
+    protected internal override void OnDisable()
+    {
+        _IsPaused = true;
+        _pausedAt = Transform.Position;
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    protected internal override void Update()
+    {
+        var navigation = Scene.Navigation;
+        navigation.Refresh();
+        if (_HasDestination && (_IsPathDirty || _bakeVersion != navigation.BakeVersion))
+        {
+            RecomputePath();
+        }
+
+        var dt = Time.DeltaTime;
+        if (!_HasDestination || _IsArrived || IsStopped || dt <= 0f || _path.Count == 0)
+        {
+            _speed = 0f;
+            _velocity = Vector3.Zero;
+            return;
+        }
+
+        Walk(dt);
+    }
+
+    private void Walk(float dt)
+    {
+        var position = Transform.Position;
+        var room = RemainingDistance - MathF.Max(0f, StoppingDistance);
+        if (room <= ArriveEpsilon)
+        {
+            if (StoppingDistance <= 0f)
+            {
+                Transform.Position = _path[^1];
+            }
+
+            Arrive();
+            return;
+        }
+
+        var top = MathF.Max(0f, Speed);
+        if (Acceleration > 0f)
+        {
+            // The fastest speed from which the agent can still brake to a stop in the room left.
+            var brake = MathF.Sqrt(2f * Acceleration * room);
+            _speed = MathF.Min(MathF.Min(top, brake), _speed + (Acceleration * dt));
+        }
+        else
+        {
+            _speed = top;
+        }
+
+        var travel = _speed * dt;
+        var isLastStep = travel >= room;
+        if (isLastStep)
+        {
+            travel = room;
+        }
+
+        var start = position;
+        while (travel > 0f && _corner < _path.Count)
+        {
+            var corner = _path[_corner];
+            var toCorner = Vector3.Distance(position, corner);
+            if (toCorner <= travel)
+            {
+                position = corner;
+                travel -= toCorner;
+                _corner++;
+            }
+            else
+            {
+                position += (corner - position) * (travel / toCorner);
+                travel = 0f;
+            }
+        }
+
+        if (isLastStep && StoppingDistance <= 0f)
+        {
+            // Land on the point itself, not a rounding error short of it.
+            position = _path[^1];
+            _corner = _path.Count;
+        }
+
+        Transform.Position = position;
+        _velocity = (position - start) / dt;
+        Turn(position - start, dt);
+        if (isLastStep)
+        {
+            Arrive();
+        }
+    }
+
+    private void Turn(Vector3 moved, float dt)
+    {
+        var flat = new Vector3(moved.X, 0f, moved.Z);
+        if (!UpdateRotation || flat.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var target = Rotations.LookRotation(flat);
+        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, target, MathF.Max(0f, AngularSpeed) * dt);
+    }
+
+    private void Arrive()
+    {
+        _IsArrived = true;
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    private void RecomputePath()
+    {
+        var navigation = Scene.Navigation;
+        _IsPathDirty = false;
+        _bakeVersion = navigation.BakeVersion;
+        _path.Clear();
+        _corner = 0;
+        _IsArrived = false;
+        PathComputations++;
+        var from = Transform.Position;
+        if (navigation.IsBaked)
+        {
+            navigation.FindPath(from, _destination, _path);
+        }
+        else
+        {
+            // No grid: straight there, which keeps scenes without floors usable.
+            _path.Add(from);
+            _path.Add(_destination);
+        }
+    }
+}

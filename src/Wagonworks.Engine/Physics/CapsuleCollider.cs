@@ -1,0 +1,33 @@
+namespace Wagonworks.Engine.Physics;
+
+/// <summary>
+/// An upright capsule, the characters' volume. It stays vertical whatever way its object faces;
+/// <see cref="Height"/> is end to end, caps included.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float _radius = 0.3f;
+    private float _height = 1.8f;
+
+    public float Radius
+    {
+        get => _radius;
+        set => _radius = value;
+    }
+
+    public float Height
+    {
+        get => _height;
+        set => _height = value;
+    }
+
+    internal override bool CanBlock => false;
+
+    internal override WorldShape ComputeShape()
+    {
+        var scale = WorldScale;
+        var radius = MathF.Abs(_radius) * MathF.Max(scale.X, scale.Z);
+        var halfHeight = MathF.Abs(_height) * scale.Y * 0.5f;
+        return new WorldShape(Transform.TransformPoint(Center), radius, MathF.Max(0f, halfHeight - radius));
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+
+namespace Wagonworks.Engine.Physics;
+
+/// <summary>
+/// A body the game steers by velocity. Each fixed step its object moves by the horizontal part
+/// of <see cref="Velocity"/>, sliding along static colliders; there is no gravity, so height
+/// only changes when the game sets the position.
+/// </summary>
+public sealed class Rigidbody : Behaviour
+{
+    /// <summary>Units per second.</summary>
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>Kept for the game; the world moves kinematic and other bodies alike.</summary>
+    public bool IsKinematic { get; set; }
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    protected internal override void OnEnable() => Scene.Physics.RegisterBody(this);
+
+    protected internal override void OnDisable() => Scene.Physics.UnregisterBody(this);
+}
