@@ -20,6 +20,7 @@ internal static class ScreenBuilder
 
         var ui = services.AddComponent<UI.UI>();
         ui._gameScreen = BuildGameScreen(canvasObject);
+        UpgradeScreenBuilder.Build(canvasObject, ui);
         ui._startScreen = BuildStartScreen(canvasObject);
         ui._winScreen = BuildEndScreen<WinScreen>(canvasObject, "WinScreen", "Level complete!", "The train runs on time.", "Next level", Palette.UIGood, out var winButton, out var winWallet);
         ui._winScreen._playButton = winButton;

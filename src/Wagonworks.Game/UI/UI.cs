@@ -1,3 +1,4 @@
+using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
 
 namespace Wagonworks.Game.UI;
@@ -12,6 +13,8 @@ public sealed class UI : Initializable
     internal WinScreen _winScreen = null!;
     internal LoseScreen _loseScreen = null!;
     internal Wallet _wallet = null!;
+    internal RestaurantUpgradeScreen _restaurantUpgradeScreen = null!;
+    internal SittingUpgradeScreen _sittingUpgradeScreen = null!;
 
     public static StartScreen StartScreen => _instance._startScreen;
 
@@ -22,6 +25,10 @@ public sealed class UI : Initializable
     public static LoseScreen LoseScreen => _instance._loseScreen;
 
     public static Wallet Wallet => _instance._wallet;
+
+    public static RestaurantUpgradeScreen RestaurantUpgradeScreen => _instance._restaurantUpgradeScreen;
+
+    public static SittingUpgradeScreen SittingUpgradeScreen => _instance._sittingUpgradeScreen;
 
     public override void Initialize() => _instance = this;
 
@@ -34,6 +41,7 @@ public sealed class UI : Initializable
         self._loseScreen.Setup();
         self._gameScreen.Setup();
         self._gameScreen.SetLevelNum(GameProgress.GlobalLevel);
+        SetupUpgradeScreens();
 
         // The wallet shows the loaded balance from the first frame, and the other screens' wallets the same figure.
         Money.Instance.Setup();
@@ -61,6 +69,59 @@ public sealed class UI : Initializable
     public static void TurnOffUI() => Switch(start: false, game: false, win: false, lose: false);
 
     public static void SetBargainScreen() => TurnOffUI();
+
+    public static void ShowRestaurantUpgradeScreen(IRestaurantWorkerLevels wagon)
+    {
+        if (!CanOpenUpgradeScreen())
+        {
+            return;
+        }
+
+        TurnOffUI();
+        _instance._restaurantUpgradeScreen.GameObject.SetActive(true);
+        UpdateRestaurantUpgradeScreen(wagon);
+    }
+
+    public static void UpdateRestaurantUpgradeScreen(IRestaurantWorkerLevels wagon) =>
+        _instance._restaurantUpgradeScreen.LoadInfo(wagon.FoodWorkerLevel, wagon.DrinkWorkerLevel, wagon.WaiterLevel);
+
+    public static void HideRestaurantUpgradeScreen(IRestaurantWorkerLevels wagon) => HideUpgradeScreen(_instance._restaurantUpgradeScreen.GameObject);
+
+    public static void ShowSittingUpgradeScreen(ISittingWorkerLevels wagon)
+    {
+        if (!CanOpenUpgradeScreen())
+        {
+            return;
+        }
+
+        TurnOffUI();
+        _instance._sittingUpgradeScreen.GameObject.SetActive(true);
+        UpdateSittingUpgradeScreen(wagon);
+    }
+
+    public static void UpdateSittingUpgradeScreen(ISittingWorkerLevels wagon) =>
+        _instance._sittingUpgradeScreen.LoadInfo(wagon.CashierLevel, wagon.TicketCheckerLevel);
+
+    public static void HideSittingUpgradeScreen(ISittingWorkerLevels wagon) => HideUpgradeScreen(_instance._sittingUpgradeScreen.GameObject);
+
+    private static void SetupUpgradeScreens()
+    {
+        var self = _instance;
+        self._restaurantUpgradeScreen.Setup();
+        self._sittingUpgradeScreen.Setup();
+    }
+
+    // Once the level is won or lost its screen stays: an upgrade point must not cover it or bring the game screen back.
+    private static bool CanOpenUpgradeScreen() => GameProgress.Instance is not { IsGameOver: true };
+
+    private static void HideUpgradeScreen(GameObject screen)
+    {
+        screen.SetActive(false);
+        if (CanOpenUpgradeScreen())
+        {
+            SetGameScreen();
+        }
+    }
 
     private static void Switch(bool start, bool game, bool win, bool lose)
     {
