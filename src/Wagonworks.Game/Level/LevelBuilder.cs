@@ -30,6 +30,7 @@ public static class LevelBuilder
         generalSettings._foodTemplate = ItemTemplates.Food();
         generalSettings._drinkTemplate = ItemTemplates.Drink();
         generalSettings._moneyPackTemplate = ItemTemplates.MoneyPack();
+        generalSettings._moneyPackLayingTemplate = MachineBuilder.MoneyPackLayingTemplate();
         var money = services.AddComponent<Money>();
         var camerasController = services.AddComponent<CamerasController>();
         var cameraShake = services.AddComponent<CameraShake>();
@@ -46,6 +47,7 @@ public static class LevelBuilder
         train.AddComponent<Level>();
         var wagons = TrainLayout.Build(scene, train);
         var cargo = wagons[3];
+        CargoWagonBuilder.Build(cargo);
         var player = PlayerBuilder.Build(scene, cargo.Transform.Position + new Vector3(0, 0, -2.5f));
 
         var cameraObject = scene.CreateObject("FollowCamera");

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Player;
+
+namespace Wagonworks.Game.Machines;
+
+/// <summary>
+/// The floor spot in front of a machine not bought yet, with its price. Standing on it for
+/// <see cref="StandSeconds"/> asks the machine to be bought, once per visit: a player who
+/// cannot pay has to step off and on again to retry, so nothing repeats while they stand.
+/// </summary>
+public sealed class BuyPad : Behaviour
+{
+    public const float StandSeconds = 0.5f;
+
+    internal PlayerDetector _playerDetector = null!;
+    internal WorldLabel _priceLabel = null!;
+    internal Rgba _affordableColor = Rgba.White;
+    internal Rgba _tooDearColor = Rgba.Hex(0xFF6B5E);
+
+    private BaseMachine? _machine;
+    private float _standTimer;
+    private bool _IsPlayerOn;
+    private bool _IsAsked;
+    private int _shownPrice = int.MinValue;
+
+    public BaseMachine? Machine => _machine;
+
+    public bool IsPlayerOn => _IsPlayerOn;
+
+    public string PriceText => _priceLabel.Text;
+
+    /// <summary>Called by the machine's set-up; a machine already bought needs no pad.</summary>
+    public void Setup(BaseMachine machine)
+    {
+        _machine = machine;
+        _playerDetector.InstanceEnterEvent.AddListener(OnPlayerEntered);
+        _playerDetector.InstanceExitEvent.AddListener(OnPlayerExit);
+        if (machine.IsBought)
+        {
+            Hide();
+            return;
+        }
+
+        ShowPrice();
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    protected override void Update()
+    {
+        if (_machine is null)
+        {
+            return;
+        }
+
+        ShowPrice();
+        if (!_IsPlayerOn || _IsAsked)
+        {
+            _priceLabel.Fill = -1f;
+            return;
+        }
+
+        _standTimer += Time.DeltaTime;
+        _priceLabel.Fill = Math.Clamp(_standTimer / StandSeconds, 0f, 1f);
+        if (_standTimer < StandSeconds)
+        {
+            return;
+        }
+
+        _IsAsked = true;
+        _priceLabel.Fill = -1f;
+        _machine.Popup.ClickBuy();
+        if (!_machine.IsBought)
+        {
+            UI.UI.Wallet.BlinkRed();
+        }
+    }
+
+    private void OnPlayerEntered(Player.Player player)
+    {
+        _IsPlayerOn = true;
+        _IsAsked = false;
+        _standTimer = 0f;
+    }
+
+    private void OnPlayerExit(Player.Player player)
+    {
+        _IsPlayerOn = false;
+        _IsAsked = false;
+        _standTimer = 0f;
+    }
+
+    private void ShowPrice()
+    {
+        var price = _machine!.CurrentCost;
+        if (price != _shownPrice)
+        {
+            _shownPrice = price;
+            _priceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
+        }
+
+        _priceLabel.TextColor = Money.Instance.Reserved >= price ? _affordableColor : _tooDearColor;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Wagonworks.Engine.Effects;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
+
+namespace Wagonworks.Game.Machines;
+
+/// <summary>
+/// A machine that takes items of one kind from loaders in its zone onto its receiver and uses
+/// them up. It commits to what it has room for at once (the loader's counts drop before the
+/// items fly) and pulls them one by one, the last handed over first. Room is 4 per level; the
+/// next level is bought from the level cost table.
+/// Members use items up by lowering both counts (<see cref="UseUpItems"/>).
+/// </summary>
+public abstract class ConsumerMachine : BaseMachine
+{
+    public const int ItemsPerLevel = 4;
+
+    internal GameObject _visual = null!;
+    internal ParticleEffect? _workingParticles;
+    internal UniformStack _recieverStack = null!;
+    internal MachineUpgradeButton? _upgradeButton;
+
+    protected int _currentItemsLoad;
+    protected int _maxItemsLoad;
+    protected int _reservedItemsLoad;
+
+    private readonly List<Pickupable> _itemsInStack = new();
+    private readonly Action<(CarryLoader Loader, Pickupable Item)> _unloadItem;
+
+    protected ConsumerMachine() => _unloadItem = UnloadItem;
+
+    public abstract ItemType ConsumingType { get; }
+
+    /// <summary>Items committed, landed or still flying, and not yet used up.</summary>
+    public int CurrentLoad => _reservedItemsLoad;
+
+    /// <summary>Items landed and not yet used up: what the popup shows.</summary>
+    public int CurrentItemsLoad => _currentItemsLoad;
+
+    public int MaxLoad => _maxItemsLoad;
+
+    public UniformStack RecieverStack => _recieverStack;
+
+    /// <summary>Landed items that are still in the scene.</summary>
+    public IReadOnlyList<Pickupable> ItemsInStack => _itemsInStack;
+
+    /// <summary>The table has no price for a further level.</summary>
+    public bool IsMaxLevel => _currentLevel >= GeneralSettings.LevelCosts.Length;
+
+    public override void Setup()
+    {
+        base.Setup();
+        _recieverStack.Setup();
+        _popup.UpgradeButtonCLickedEvent.AddListener(OnUpgraded);
+        _popup.SetLoadCount(_currentItemsLoad);
+        SetLevelCharacteristics();
+        if (_currentItemsLoad > 0)
+        {
+            _IsWorking = true;
+            OnStartWorking();
+        }
+
+        _upgradeButton?.Setup(this);
+    }
+
+    public override void Build()
+    {
+        base.Build();
+        SetLevelCharacteristics();
+        var loader = FirstLoaderInside();
+        if (loader is not null)
+        {
+            Unload(loader);
+        }
+    }
+
+    /// <summary>Takes as many items of <see cref="ConsumingType"/> from the loader as there is room for.</summary>
+    public void Unload(CarryLoader loader)
+    {
+        if (_recieverStack.IsRoutineOn || !loader.AcceptsType(ConsumingType))
+        {
+            return;
+        }
+
+        var held = loader.GetItemsOfType(ConsumingType);
+        var heldCount = held?.Count ?? 0;
+        // A reservation may count an item not handed over yet; only items in hand can be taken.
+        var n = Math.Max(0, Math.Min(Math.Min(loader.GetLoadOfType(ConsumingType), heldCount), _maxItemsLoad - _reservedItemsLoad));
+        _reservedItemsLoad += n;
+        loader.PreUnloadPickupableCount(n);
+        var entries = new List<(CarryLoader Loader, Pickupable Item)>(heldCount);
+        for (var i = heldCount - 1; i >= 0; i--)
+        {
+            entries.Add((loader, held![i]));
+        }
+
+        StartRoutine(_recieverStack.FrequentTaskRoutine(entries, _unloadItem, GeneralSettings.UnloadTime, 0, n));
+    }
+
+    protected abstract void OnPostLoadedSpecific(Pickupable item);
+
+    protected abstract void OnPreLoadedSpecific(Pickupable item);
+
+    /// <summary>Uses items up: both counts drop and the popup follows. Never below zero.</summary>
+    protected void UseUpItems(int count = 1)
+    {
+        _currentItemsLoad = Math.Max(0, _currentItemsLoad - count);
+        _reservedItemsLoad = Math.Max(0, _reservedItemsLoad - count);
+        _popup.SetLoadCount(_currentItemsLoad);
+    }
+
+    protected override void MakeBuilt(bool v) => _visual.SetActive(v);
+
+    /// <summary>The body rises out of the floor as the coins land.</summary>
+    protected override void SetBuiltPercent(float percent)
+    {
+        var t = Math.Clamp(percent, 0f, 1f);
+        var position = _visual.Transform.Position;
+        _visual.Transform.Position = new Vector3(position.X, -4f + (4f * t), position.Z);
+    }
+
+    protected override void OnLoaderEnteredDetector_Override(CarryLoader loader)
+    {
+        if (_IsBought)
+        {
+            Unload(loader);
+        }
+    }
+
+    protected override void OnLoaderExitDetector_Override(CarryLoader loader)
+    {
+    }
+
+    protected override void OnStartWorking() => _workingParticles?.Play();
+
+    protected override void OnStopWorking() => _workingParticles?.Stop();
+
+    protected override void EndProcessing()
+    {
+    }
+
+    private void SetLevelCharacteristics()
+    {
+        _maxItemsLoad = ItemsPerLevel * _currentLevel;
+        var costs = GeneralSettings.LevelCosts;
+        // Past the end of the table there is no next step to price.
+        _currentCost = _currentLevel < costs.Length ? costs[_currentLevel] : 0;
+        _popup.SetLevelData(_currentLevel, _currentCost);
+        _popup.SetMax(_maxItemsLoad);
+    }
+
+    private void OnUpgraded()
+    {
+        if (!_IsBought || IsMaxLevel)
+        {
+            // An unbought machine is bought, not upgraded; past the table there is nothing to buy.
+            return;
+        }
+
+        if (!Money.Instance.TrySpend(_currentCost))
+        {
+            return;
+        }
+
+        _currentLevel++;
+        StoreLevel();
+        SetLevelCharacteristics();
+        var loader = FirstLoaderInside();
+        if (loader is not null)
+        {
+            Unload(loader);
+        }
+
+        if (_currentItemsLoad > 0 && !_IsWorking)
+        {
+            _IsWorking = true;
+            OnStartWorking();
+        }
+    }
+
+    private void UnloadItem((CarryLoader Loader, Pickupable Item) entry)
+    {
+        var item = entry.Item;
+        entry.Loader.UnloadPickupable(item);
+        OnPreLoadedSpecific(item);
+        _recieverStack.ItemLoadTween(item, () => UnloadItemCallback(item));
+    }
+
+    private void UnloadItemCallback(Pickupable item)
+    {
+        _currentItemsLoad++;
+        // Used-up items are destroyed by their members; the list keeps only those still here.
+        _itemsInStack.RemoveAll(static p => p.GameObject.IsDestroyed);
+        _itemsInStack.Add(item);
+        _popup.SetLoadCount(_currentItemsLoad);
+        if (_currentItemsLoad > 0 && !_IsWorking)
+        {
+            _IsWorking = true;
+            OnStartWorking();
+        }
+
+        OnPostLoadedSpecific(item);
+    }
+}

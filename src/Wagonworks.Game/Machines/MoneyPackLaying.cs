@@ -1,0 +1,66 @@
+using Wagonworks.Engine.Events;
+using Wagonworks.Game.Items;
+
+namespace Wagonworks.Game.Machines;
+
+/// <summary>
+/// A money pile left on a table or in a cabin: a producer of the one pack it is. The pile and
+/// the pack are one object, so handing it over flies the pile itself onto the loader.
+/// Its creator: instantiate, <see cref="Setup"/>, set the pack's <c>Cost</c>, lay it down,
+/// then <see cref="MakeFree"/> once it rests.
+/// </summary>
+public sealed class MoneyPackLaying : ProducerMachine
+{
+    private readonly GameEvent<MoneyPackLaying> _droppedEvent = new();
+    private readonly GameEvent<MoneyPackLaying> _pickedUpEvent = new();
+
+    public GameEvent<MoneyPackLaying> DroppedEvent => _droppedEvent;
+
+    public GameEvent<MoneyPackLaying> PickedUpEvent => _pickedUpEvent;
+
+    public MoneyPack MoneyPack { get; private set; } = null!;
+
+    public bool IsFree { get; private set; }
+
+    public override ItemType ProducingType => ItemType.Money;
+
+    /// <summary>A pile is never bought, so nothing is read from the store for it.</summary>
+    public override void LoadAll() => LoadLevelState(fromStore: false);
+
+    public override void Setup()
+    {
+        LoadAll();
+        base.Setup();
+        MoneyPack = GameObject.GetComponent<MoneyPack>()!;
+    }
+
+    public void MakeFree()
+    {
+        IsFree = true;
+        _currentLoad = 1;
+        _reservedLoad = 1;
+        _droppedEvent.Invoke(this);
+    }
+
+    protected override Pickupable GetPickupable() => MoneyPack;
+
+    protected override void PreLoad(Pickupable item)
+    {
+        IsFree = false;
+        // A pile in the air is no pick-up spot: its zone flies with it.
+        if (_loaderDetector.GameObject != GameObject)
+        {
+            _loaderDetector.GameObject.SetActive(false);
+        }
+
+        _pickedUpEvent.Invoke(this);
+    }
+
+    protected override void PostLoad(Pickupable item)
+    {
+    }
+
+    protected override void EndProcessing()
+    {
+    }
+}
