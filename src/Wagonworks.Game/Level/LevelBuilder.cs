@@ -46,6 +46,7 @@ public static class LevelBuilder
         var train = scene.CreateObject("Level");
         train.AddComponent<Level>();
         var wagons = TrainLayout.Build(scene, train);
+        LocomotiveBuilder.Build(wagons[4]);
         var cargo = wagons[3];
         CargoWagonBuilder.Build(cargo);
         var player = PlayerBuilder.Build(scene, cargo.Transform.Position + new Vector3(0, 0, -2.5f));

@@ -34,6 +34,11 @@ internal static class UpgradeScreenBuilder
         sittingScreen._cashierUpgrade = Card(sittingCards, 0, 2, "Cashier", "box");
         sittingScreen._ticketCheckerUpgrade = Card(sittingCards, 1, 2, "Ticket checker", "hand");
         ui._sittingUpgradeScreen = sittingScreen;
+
+        var locomotive = Screen(canvas, "LocomotiveUpgradeScreen", "Locomotive", out var locomotiveCards);
+        var locomotiveScreen = locomotive.AddComponent<LocomotiveUpgradeScreen>();
+        locomotiveScreen._workerUpgrade = Card(locomotiveCards, 0, 1, "Coal carrier", "coal");
+        ui._locomotiveUpgradeScreen = locomotiveScreen;
     }
 
     private static GameObject Screen(GameObject canvas, string name, string title, out GameObject cards)

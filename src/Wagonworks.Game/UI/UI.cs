@@ -1,5 +1,6 @@
 using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
+using Wagonworks.Game.Train.Locomotive;
 
 namespace Wagonworks.Game.UI;
 
@@ -15,6 +16,7 @@ public sealed class UI : Initializable
     internal Wallet _wallet = null!;
     internal RestaurantUpgradeScreen _restaurantUpgradeScreen = null!;
     internal SittingUpgradeScreen _sittingUpgradeScreen = null!;
+    internal LocomotiveUpgradeScreen _locomotiveUpgradeScreen = null!;
 
     public static StartScreen StartScreen => _instance._startScreen;
 
@@ -29,6 +31,8 @@ public sealed class UI : Initializable
     public static RestaurantUpgradeScreen RestaurantUpgradeScreen => _instance._restaurantUpgradeScreen;
 
     public static SittingUpgradeScreen SittingUpgradeScreen => _instance._sittingUpgradeScreen;
+
+    public static LocomotiveUpgradeScreen LocomotiveUpgradeScreen => _instance._locomotiveUpgradeScreen;
 
     public override void Initialize() => _instance = this;
 
@@ -104,11 +108,29 @@ public sealed class UI : Initializable
 
     public static void HideSittingUpgradeScreen(ISittingWorkerLevels wagon) => HideUpgradeScreen(_instance._sittingUpgradeScreen.GameObject);
 
+    public static void ShowLocomotiveUpgradeScreen(LocomotiveWagon wagon)
+    {
+        if (!CanOpenUpgradeScreen())
+        {
+            return;
+        }
+
+        TurnOffUI();
+        _instance._locomotiveUpgradeScreen.GameObject.SetActive(true);
+        UpdateLocomotiveUpgradeScreen(wagon);
+    }
+
+    public static void UpdateLocomotiveUpgradeScreen(LocomotiveWagon wagon) =>
+        _instance._locomotiveUpgradeScreen.LoadInfo(wagon.Worker.Level);
+
+    public static void HideLocomotiveUpgradeScreen(LocomotiveWagon wagon) => HideUpgradeScreen(_instance._locomotiveUpgradeScreen.GameObject);
+
     private static void SetupUpgradeScreens()
     {
         var self = _instance;
         self._restaurantUpgradeScreen.Setup();
         self._sittingUpgradeScreen.Setup();
+        self._locomotiveUpgradeScreen.Setup();
     }
 
     // Once the level is won or lost its screen stays: an upgrade point must not cover it or bring the game screen back.

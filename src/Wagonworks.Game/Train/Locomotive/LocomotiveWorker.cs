@@ -1,0 +1,270 @@
+using System.Collections;
+using System.Numerics;
+using Wagonworks.Engine.Routines;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
+
+namespace Wagonworks.Game.Train.Locomotive;
+
+/// <summary>
+/// The coal carrier: once hired it walks between the coal box and the furnace for good, standing
+/// a while at each. It never loads anything itself; the machines fill and empty its one-coal
+/// loader as it stands in their zones. Every level makes it walk faster and wait shorter.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The rewound wait routines hold nothing to release; Dispose is only part of the enumerator's contract.")]
+public sealed class LocomotiveWorker : NPC
+{
+    public const string UPGRADE_LOCOMOTIVEWORKER_SAVE_NAME = "UpgradeLocomotiveWorker_";
+
+    public enum LocomotiveWorkerState
+    {
+        GoesToCoalBox = 0,
+        WaitsAtCoalBox = 1,
+        GoesToCoalFurnace = 2,
+        WaitsAtCoalFurnace = 3,
+    }
+
+    private readonly Action<bool> _onLoaded;
+    private readonly WaitThenWalk _waitAtCoalBox;
+    private readonly WaitThenWalk _waitAtCoalFurnace;
+
+    private bool _IsBought;
+    private LocomotiveWorkerCarryLoader _loader = null!;
+    private LocomotiveWorkerState _state;
+    private Vector3 _coalBoxDestination;
+    private Vector3 _coalFurnaceDestination;
+    private int _level;
+    private bool _IsWaits;
+    private float _waitTime;
+    private LocomotiveWagon? _wagon;
+    private RoutineHandle _waitRoutine;
+    private string _saveKey = string.Empty;
+
+    public LocomotiveWorker()
+    {
+        ListenToReachedDestination = true;
+        _onLoaded = OnLoaded;
+        // One waiting routine per machine, rewound for every stop, so the loop allocates nothing.
+        _waitAtCoalBox = new WaitThenWalk(this, LocomotiveWorkerState.WaitsAtCoalBox);
+        _waitAtCoalFurnace = new WaitThenWalk(this, LocomotiveWorkerState.WaitsAtCoalFurnace);
+    }
+
+    public bool IsBought => _IsBought;
+
+    public int Level => _level;
+
+    public new LocomotiveWorkerState State => _state;
+
+    public bool IsWaits => _IsWaits;
+
+    public float WaitTime => _waitTime;
+
+    public LocomotiveWorkerCarryLoader Loader => _loader;
+
+    public Vector3 CoalBoxDestination => _coalBoxDestination;
+
+    public Vector3 CoalFurnaceDestination => _coalFurnaceDestination;
+
+    /// <summary>The key the level is stored under: the object's name keeps two carriers apart.</summary>
+    public string SaveKey => _saveKey;
+
+    public override void LoadAll()
+    {
+        _saveKey = UPGRADE_LOCOMOTIVEWORKER_SAVE_NAME + Name + "_";
+        // A negative value can only come from a damaged save; it means not hired.
+        _level = Math.Max(0, Scene.Services.Store.GetInt(_saveKey, 0));
+        _IsBought = _level != 0;
+    }
+
+    public override void Setup()
+    {
+        base.Setup();
+        _loader = GetComponent<LocomotiveWorkerCarryLoader>()!;
+        _loader.Setup();
+        _loader.LoadedEvent.AddListener(_onLoaded);
+        SetBought(_IsBought);
+        SetLevelCharacteristics();
+    }
+
+    public void SetBought(bool v) => GameObject.SetActive(v);
+
+    public void OnLoaded(bool v) => _animator?.SetBool("Loaded", v);
+
+    public override void OnStartGameplay()
+    {
+        if (!_IsBought)
+        {
+            return;
+        }
+
+        TurnOnNavigation();
+        GoToCoalBox();
+    }
+
+    /// <summary>Hires at level 0, raises the level otherwise; bound to the upgrade screen's button while the player stands on the point.</summary>
+    public void Upgrade()
+    {
+        if (_level >= GeneralSettings.LevelCosts.Length)
+        {
+            // The table has no price for a further step: the button shows "MAX".
+            return;
+        }
+
+        if (_level == 0)
+        {
+            _IsBought = true;
+            SetBought(true);
+            if (GameProgress.IsGameStarted)
+            {
+                OnStartGameplay();
+            }
+        }
+
+        _level++;
+        SetLevelCharacteristics();
+        Scene.Services.Store.SetInt(_saveKey, _level);
+        if (_wagon is not null)
+        {
+            UI.UI.UpdateLocomotiveUpgradeScreen(_wagon);
+        }
+    }
+
+    public void Buy()
+    {
+        if (_IsBought)
+        {
+            // Buying again would drop a raised level back to 1.
+            return;
+        }
+
+        _IsBought = true;
+        SetBought(true);
+        _level = 1;
+        SetLevelCharacteristics();
+        Scene.Services.Store.SetInt(_saveKey, _level);
+        if (GameProgress.IsGameStarted)
+        {
+            OnStartGameplay();
+        }
+    }
+
+    public void AssignWagon(LocomotiveWagon wagon) => _wagon = wagon;
+
+    public void SetCoalBoxDestination(Vector3 position) => _coalBoxDestination = position;
+
+    public void SetCoalFurnaceDestionation(Vector3 position) => _coalFurnaceDestination = position;
+
+    public override void OnReachedDestination()
+    {
+        // Arrival is reported every frame while close; the waiting states ignore the repeats.
+        if (_state == LocomotiveWorkerState.GoesToCoalBox)
+        {
+            _IsWaits = true;
+            StartWait(WaitAtCoalBoxRoutine());
+        }
+        else if (_state == LocomotiveWorkerState.GoesToCoalFurnace)
+        {
+            _IsWaits = true;
+            StartWait(WaitAtCoalFurnaceRoutine());
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_agent is null)
+        {
+            return;
+        }
+
+        DriveWalkAnimation(_IsWaits);
+    }
+
+    private void GoToCoalBox()
+    {
+        _IsWaits = false;
+        _state = LocomotiveWorkerState.GoesToCoalBox;
+        SetDestination(_coalBoxDestination);
+    }
+
+    private void GoToCoalFurnace()
+    {
+        _IsWaits = false;
+        _state = LocomotiveWorkerState.GoesToCoalFurnace;
+        SetDestination(_coalFurnaceDestination);
+    }
+
+    private IEnumerator<Wait> WaitAtCoalBoxRoutine() => _waitAtCoalBox.Rewind();
+
+    private IEnumerator<Wait> WaitAtCoalFurnaceRoutine() => _waitAtCoalFurnace.Rewind();
+
+    private void StartWait(IEnumerator<Wait> routine)
+    {
+        // The waits share their routine objects: one still pending must not be rewound under the runner.
+        StopRoutine(_waitRoutine);
+        _waitRoutine = StartRoutine(routine);
+    }
+
+    private void SetLevelCharacteristics()
+    {
+        _waitTime = MathF.Pow(0.8f, _level - 1);
+        if (_agent is not null)
+        {
+            _agent.Speed = 1f + (0.5f * _level);
+        }
+    }
+
+    /// <summary>Enters the waiting state at once, waits the level's time, then walks to the other machine.</summary>
+    private sealed class WaitThenWalk : IEnumerator<Wait>
+    {
+        private readonly LocomotiveWorker _worker;
+        private readonly LocomotiveWorkerState _waitingState;
+        private int _step;
+
+        public WaitThenWalk(LocomotiveWorker worker, LocomotiveWorkerState waitingState)
+        {
+            _worker = worker;
+            _waitingState = waitingState;
+        }
+
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public WaitThenWalk Rewind()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    _worker._state = _waitingState;
+                    Current = Wait.Seconds(_worker._waitTime);
+                    return true;
+                case 1:
+                    if (_waitingState == LocomotiveWorkerState.WaitsAtCoalBox)
+                    {
+                        _worker.GoToCoalFurnace();
+                    }
+                    else
+                    {
+                        _worker.GoToCoalBox();
+                    }
+
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
+    }
+}
