@@ -19,7 +19,9 @@ internal sealed class FrameStats
     /// <summary>Runs <paramref name="frame"/> for the window, timing each call and counting this thread's allocations.</summary>
     public static FrameStats Measure(int warmupFrames, int frames, Action frame)
     {
-        for (var i = 0; i < warmupFrames; i++)
+        // Warm up by count and by time: the JIT only promotes hot code to optimised tiers after a while.
+        var warmStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < warmupFrames || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 2.0; i++)
         {
             frame();
         }

@@ -60,6 +60,9 @@ public sealed partial class Scene
 
     public CameraSystem Cameras { get; }
 
+    /// <summary>Time per frame phase, when switched on.</summary>
+    public FrameProfile Profile { get; } = new();
+
     public InputState Input => Services.Input;
 
     public DebugLog Log => Services.Log;

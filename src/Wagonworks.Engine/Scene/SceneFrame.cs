@@ -1,3 +1,5 @@
+using Wagonworks.Engine.Diagnostics;
+
 namespace Wagonworks.Engine.Scene;
 
 /// <summary>The frame loop.</summary>
@@ -22,11 +24,13 @@ public sealed partial class Scene
             time.DeltaTime = delta;
             time.Time += delta;
 
+            Profile.Begin();
             RunStarts();
             RunFixedSteps(delta);
             RunStarts();
 
             UI.DispatchPointer(Input);
+            Profile.Lap(FramePhase.Pointer);
             var count = _behaviours.Count;
             for (var i = 0; i < count; i++)
             {
@@ -37,8 +41,11 @@ public sealed partial class Scene
                 }
             }
 
+            Profile.Lap(FramePhase.Update);
             Routines.Step();
+            Profile.Lap(FramePhase.Routines);
             Tweens.Advance(delta);
+            Profile.Lap(FramePhase.Tweens);
 
             count = _behaviours.Count;
             for (var i = 0; i < count; i++)
@@ -50,9 +57,13 @@ public sealed partial class Scene
                 }
             }
 
+            Profile.Lap(FramePhase.LateUpdate);
             Cameras.Resolve(delta);
+            Profile.Lap(FramePhase.Cameras);
             RunDestroys();
             CompactBehaviours();
+            Profile.Lap(FramePhase.Destroys);
+            Profile.Frames++;
         }
         finally
         {
@@ -86,7 +97,9 @@ public sealed partial class Scene
                 }
             }
 
+            Profile.Lap(FramePhase.FixedUpdate);
             Physics.Step(step);
+            Profile.Lap(FramePhase.Physics);
             time.InFixedStep = false;
             time.DeltaTime = delta;
         }

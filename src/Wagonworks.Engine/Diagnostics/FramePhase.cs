@@ -1,0 +1,15 @@
+namespace Wagonworks.Engine.Diagnostics;
+
+/// <summary>The phases of one frame, in the order the scene runs them.</summary>
+public enum FramePhase
+{
+    FixedUpdate,
+    Physics,
+    Pointer,
+    Update,
+    Routines,
+    Tweens,
+    LateUpdate,
+    Cameras,
+    Destroys,
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Wagonworks.Engine.Diagnostics;
+
+/// <summary>
+/// Where the last frames' time went, phase by phase, summed until <see cref="Reset"/>. Off by
+/// default; the benchmarks and the frame-time overlay switch it on.
+/// </summary>
+public sealed class FrameProfile
+{
+    private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
+
+    private readonly long[] _ticks = new long[PhaseCount];
+    private long _mark;
+
+    public bool Enabled { get; set; }
+
+    public long Frames { get; internal set; }
+
+    /// <summary>Microseconds spent in the phase per frame, on average since the last reset.</summary>
+    public double MicrosPerFrame(FramePhase phase) =>
+        Frames == 0 ? 0 : _ticks[(int)phase] * 1_000_000.0 / Stopwatch.Frequency / Frames;
+
+    public void Reset()
+    {
+        Array.Clear(_ticks);
+        Frames = 0;
+    }
+
+    internal void Begin()
+    {
+        if (Enabled)
+        {
+            _mark = Stopwatch.GetTimestamp();
+        }
+    }
+
+    /// <summary>Charges the time since the last mark to <paramref name="phase"/> and starts the next.</summary>
+    internal void Lap(FramePhase phase)
+    {
+        if (!Enabled)
+        {
+            return;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        _ticks[(int)phase] += now - _mark;
+        _mark = now;
+    }
+}
