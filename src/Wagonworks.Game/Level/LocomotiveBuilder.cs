@@ -53,9 +53,10 @@ internal static class LocomotiveBuilder
         {
             Text = "Hire",
             Icon = "up",
-            WorldHeight = 0.42f,
+            // Low and small: the player stands right on it while the camera is close.
+            WorldHeight = 0.26f,
             BackgroundColor = new Rgba(20, 24, 36, 170),
-            Offset = new Vector3(0f, 0.6f, 0f),
+            Offset = new Vector3(0f, 0.2f, -0.45f),
         });
         return point;
     }

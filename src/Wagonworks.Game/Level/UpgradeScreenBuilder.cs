@@ -12,9 +12,10 @@ namespace Wagonworks.Game.Level;
 internal static class UpgradeScreenBuilder
 {
     private const float PanelWidth = 1000f;
-    private const float PanelHeight = 500f;
-    private const float CardHeight = 330f;
+    private const float PanelHeight = 420f;
+    private const float CardHeight = 270f;
     private const float CardGap = 24f;
+    private const float MaxCardWidth = 460f;
 
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -44,10 +45,10 @@ internal static class UpgradeScreenBuilder
     private static GameObject Screen(GameObject canvas, string name, string title, out GameObject cards)
     {
         var root = UIFactory.Stretch(canvas, name);
-        var panel = UIFactory.Rect(root, "Panel", Bottom, new Vector2(0, 70), new Vector2(PanelWidth, PanelHeight), new Vector2(0.5f, 0f));
+        var panel = UIFactory.Rect(root, "Panel", Bottom, new Vector2(0, 60), new Vector2(PanelWidth, PanelHeight), new Vector2(0.5f, 0f));
         UIFactory.Panel(panel, Palette.UIPanel);
-        UIFactory.Label(panel, "Title", title, 64, Top, new Vector2(0, -55), new Vector2(PanelWidth - 40, 80), Palette.UIAccent);
-        UIFactory.Label(panel, "Hint", "Hire helpers to run the wagon", 36, Top, new Vector2(0, -110), new Vector2(PanelWidth - 40, 50), Palette.UIText);
+        UIFactory.Label(panel, "Title", title, 60, Top, new Vector2(0, -45), new Vector2(PanelWidth - 40, 70), Palette.UIAccent);
+        UIFactory.Label(panel, "Hint", "Hire helpers to run the wagon", 34, Top, new Vector2(0, -95), new Vector2(PanelWidth - 40, 44), Palette.UIText);
         cards = UIFactory.Rect(panel, "Cards", Bottom, new Vector2(0, 24), new Vector2(PanelWidth - 40, CardHeight), new Vector2(0.5f, 0f));
         root.SetActive(false);
         return root;
@@ -55,27 +56,29 @@ internal static class UpgradeScreenBuilder
 
     private static Upgrade Card(GameObject cards, int index, int count, string role, string icon)
     {
-        var width = (PanelWidth - 40 - (CardGap * (count - 1))) / count;
-        var x = (-(PanelWidth - 40) / 2f) + (width / 2f) + (index * (width + CardGap));
+        // Cards share the row, but a lone card stays button-sized rather than spanning the screen.
+        var width = MathF.Min(MaxCardWidth, (PanelWidth - 40 - (CardGap * (count - 1))) / count);
+        var row = (width * count) + (CardGap * (count - 1));
+        var x = (-row / 2f) + (width / 2f) + (index * (width + CardGap));
         var card = UIFactory.Rect(cards, role.Replace(" ", string.Empty, StringComparison.Ordinal) + "Button", Middle, new Vector2(x, 0), new Vector2(width, CardHeight));
         var background = UIFactory.Panel(card, Palette.UIGood, raycast: true);
         var button = card.AddComponent<UIButton>();
 
-        UIFactory.Label(card, "Role", role, 42, Top, new Vector2(0, -40), new Vector2(width - 20, 56), Palette.UIText);
-        var picture = UIFactory.Rect(card, "Icon", Middle, new Vector2(0, 45), new Vector2(96, 96));
+        UIFactory.Label(card, "Role", role, 40, Top, new Vector2(0, -32), new Vector2(width - 20, 52), Palette.UIText);
+        var picture = UIFactory.Rect(card, "Icon", Middle, new Vector2(0, 38), new Vector2(70, 70));
         UIFactory.Panel(picture, Palette.UIPanel, UIImageShape.Circle, icon: icon);
 
-        var buy = UIFactory.Label(card, "Hire", "HIRE", 50, Middle, new Vector2(0, -40), new Vector2(width - 20, 60), Palette.UIText);
-        var upgrade = UIFactory.Label(card, "Upgrade", "UPGRADE", 50, Middle, new Vector2(0, -40), new Vector2(width - 20, 60), Palette.UIText);
-        var max = UIFactory.Label(card, "Max", "TOP LEVEL", 44, Middle, new Vector2(0, -40), new Vector2(width - 20, 60), Palette.UIText);
+        var buy = UIFactory.Label(card, "Hire", "HIRE", 50, Middle, new Vector2(0, -35), new Vector2(width - 20, 56), Palette.UIText);
+        var upgrade = UIFactory.Label(card, "Upgrade", "UPGRADE", 50, Middle, new Vector2(0, -35), new Vector2(width - 20, 56), Palette.UIText);
+        var max = UIFactory.Label(card, "Max", "TOP LEVEL", 44, Middle, new Vector2(0, -35), new Vector2(width - 20, 56), Palette.UIText);
         upgrade.GameObject.SetActive(false);
         max.GameObject.SetActive(false);
 
-        var price = UIFactory.Rect(card, "Price", Bottom, new Vector2(0, 48), new Vector2(width - 40, 72));
+        var price = UIFactory.Rect(card, "Price", Bottom, new Vector2(0, 40), new Vector2(width - 40, 62));
         UIFactory.Panel(price, Palette.UIShade);
-        var coin = UIFactory.Rect(price, "Coin", new Vector2(0f, 0.5f), new Vector2(42, 0), new Vector2(52, 52));
+        var coin = UIFactory.Rect(price, "Coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(48, 48));
         UIFactory.Panel(coin, Palette.Coin, UIImageShape.Circle, icon: "coin");
-        var cost = UIFactory.Label(price, "Cost", string.Empty, 48, Middle, new Vector2(24, 0), new Vector2(width - 120, 64), Palette.UIText);
+        var cost = UIFactory.Label(price, "Cost", string.Empty, 46, Middle, new Vector2(24, 0), new Vector2(width - 120, 56), Palette.UIText);
 
         var upgradeButton = card.AddComponent<Upgrade>();
         upgradeButton._buyText = buy.GameObject;

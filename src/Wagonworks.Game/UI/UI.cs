@@ -125,6 +125,15 @@ public sealed class UI : Initializable
 
     public static void HideLocomotiveUpgradeScreen(LocomotiveWagon wagon) => HideUpgradeScreen(_instance._locomotiveUpgradeScreen.GameObject);
 
+    /// <summary>Closes whichever upgrade screen is open, for a level that ends with the player on a point.</summary>
+    public static void HideUpgradeScreens()
+    {
+        var self = _instance;
+        self._restaurantUpgradeScreen.GameObject.SetActive(false);
+        self._sittingUpgradeScreen.GameObject.SetActive(false);
+        self._locomotiveUpgradeScreen.GameObject.SetActive(false);
+    }
+
     private static void SetupUpgradeScreens()
     {
         var self = _instance;

@@ -40,6 +40,19 @@ public sealed class StallWatchTests
     }
 
     [Fact]
+    public void ALossWhileThePlayerStandsOnTheUpgradePointClosesItsScreen()
+    {
+        using var run = GameRun.Start(settings: s => s.StallSeconds = 2f);
+        run.TapToPlay();
+        LocomotiveRoute.OntoUpgradePoint(run);
+        Assert.True(UI.UI.LocomotiveUpgradeScreen.GameObject.ActiveInHierarchy);
+
+        Assert.True(run.Sim.StepUntil(() => UI.UI.LoseScreen.GameObject.ActiveInHierarchy, 15));
+        Assert.False(UI.UI.LocomotiveUpgradeScreen.GameObject.ActiveInHierarchy);
+        Assert.False(UI.UI.GameScreen.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void NoTimeCountsBeforePlayOrWithTheRuleSwitchedOff()
     {
         using (var waiting = GameRun.Start(settings: s => s.StallSeconds = 2f))

@@ -46,6 +46,9 @@ public sealed class StallWatch : Behaviour
         {
             _IsLost = true;
             HideWarning();
+            // A player frozen on an upgrade point must not keep its screen over the ending.
+            UI.UI.HideUpgradeScreens();
+            UI.UI.SetGameScreen();
             GameProgress.StartLose();
             return;
         }
