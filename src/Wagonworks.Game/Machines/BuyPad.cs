@@ -92,7 +92,8 @@ public sealed class BuyPad : Behaviour
         _standTimer = 0f;
     }
 
-    private void ShowPrice()
+    /// <summary>Shows the machine's price now; the machine calls it when the price is set after the pad.</summary>
+    internal void ShowPrice()
     {
         var price = _machine!.CurrentCost;
         if (price != _shownPrice)

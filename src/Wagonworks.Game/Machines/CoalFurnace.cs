@@ -12,6 +12,9 @@ public sealed class CoalFurnace : ConsumerMachine
 {
     public const float BurnPerSecond = 0.2f;
 
+    /// <summary>Less than a frame's burning at any frame rate the game runs at.</summary>
+    private const float BurnEpsilon = 1e-4f;
+
     internal ShapeVisual? _fireGlow;
     internal Rgba _coldColor = Rgba.Hex(0x3A2A26);
     internal Rgba _hotColor = Rgba.Hex(0xFFB23A);
@@ -73,6 +76,10 @@ public sealed class CoalFurnace : ConsumerMachine
         var burnt = BurnPerSecond * Time.DeltaTime;
         _currentFuel = Math.Clamp(_currentFuel - burnt, 0f, _maxFuel);
         _currentCoalPiece = Math.Clamp(_currentCoalPiece - burnt, 0f, 1f);
+        // Fuel and piece fall by the same amounts from different starts, so rounding can leave
+        // one a hair above zero when the other is out: a cold furnace would then count a coal forever.
+        _currentFuel = _currentFuel < BurnEpsilon ? 0f : _currentFuel;
+        _currentCoalPiece = _currentCoalPiece < BurnEpsilon ? 0f : _currentCoalPiece;
         if (_currentFuel <= 0f)
         {
             _IsWorking = false;

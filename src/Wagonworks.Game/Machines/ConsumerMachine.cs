@@ -56,6 +56,11 @@ public abstract class ConsumerMachine : BaseMachine
         _popup.UpgradeButtonCLickedEvent.AddListener(OnUpgraded);
         _popup.SetLoadCount(_currentItemsLoad);
         SetLevelCharacteristics();
+        if (!_IsBought)
+        {
+            _buyPad?.ShowPrice();
+        }
+
         if (_currentItemsLoad > 0)
         {
             _IsWorking = true;
