@@ -36,6 +36,7 @@ public static class LevelBuilder
         var cameraShake = services.AddComponent<CameraShake>();
         var joystick = services.AddComponent<JoystickController>();
         var tutorial = services.AddComponent<Tutorial.Tutorial>();
+        services.AddComponent<LevelGoal>();
         var setupper = services.AddComponent<Setupper>();
         setupper._ClearPrefs = options.ClearProgress;
 
@@ -49,6 +50,7 @@ public static class LevelBuilder
         LocomotiveBuilder.Build(wagons[4]);
         var cargo = wagons[3];
         CargoWagonBuilder.Build(cargo);
+        SittingWagonBuilder.Build(wagons[2], generalSettings);
         var player = PlayerBuilder.Build(scene, cargo.Transform.Position + new Vector3(0, 0, -2.5f));
 
         var cameraObject = scene.CreateObject("FollowCamera");

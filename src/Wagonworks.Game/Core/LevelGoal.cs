@@ -1,0 +1,58 @@
+using Wagonworks.Engine.Routines;
+using Wagonworks.Engine.Scene;
+
+namespace Wagonworks.Game.Core;
+
+/// <summary>
+/// What wins a level: the money collected on it reaching the level's goal. The game screen shows
+/// the progress; at the goal the camera shakes and, a moment later, the level is won and the win
+/// screen offers the next one.
+/// </summary>
+public sealed class LevelGoal : Behaviour
+{
+    /// <summary>Seconds between reaching the goal and the win screen: the shake plays first.</summary>
+    public const float WinDelaySeconds = 1.5f;
+
+    private bool _IsReached;
+
+    public bool IsReached => _IsReached;
+
+    /// <summary>The money this level asks for.</summary>
+    public static int Goal => GeneralSettings.Values.LevelGoal(GameProgress.GlobalLevel);
+
+    protected override void Update()
+    {
+        var progress = GameProgress.Instance;
+        var money = Money.Instance;
+        if (progress is null || money is null)
+        {
+            return;
+        }
+
+        var goal = Goal;
+        var collected = money.MoneyOnLevel;
+        UI.UI.GameScreen.SetGoalProgress(collected, goal);
+        if (_IsReached || !progress.IsPlaying || collected < goal)
+        {
+            return;
+        }
+
+        _IsReached = true;
+        CameraShake.ShakeCameraLight();
+        StartRoutine(WinRoutine());
+    }
+
+    private static IEnumerator<Wait> WinRoutine()
+    {
+        yield return Wait.Seconds(WinDelaySeconds);
+        var progress = GameProgress.Instance;
+        if (progress is null || !progress.IsPlaying)
+        {
+            // Lost in the meantime: that screen stays.
+            yield break;
+        }
+
+        progress.Win();
+        UI.UI.SetWinScreen();
+    }
+}

@@ -1,0 +1,280 @@
+using Wagonworks.Engine.Routines;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
+using Wagonworks.Game.Machines;
+using Wagonworks.Game.Player;
+
+namespace Wagonworks.Game.Train.Sitting;
+
+/// <summary>
+/// The sitting wagon's ticket cashier: a consumer of boxes. While someone operates it (the
+/// player standing at it, or the hired worker for good) it sells to the passenger first in its
+/// line every sell time: one box used, one money pack onto its pile. The player collects the
+/// pile by walking into its money zone; the ticket checker hands its ticket money in here too.
+/// </summary>
+public sealed class CashierMachine : ConsumerMachine
+{
+    public const int StartingStock = 2;
+    public const float MoneyAngleRange = 15f;
+
+    private readonly List<MoneyPack> _moneyReadyToTake = new();
+
+    internal PlayerDetector _cashierPlayerDetector = null!;
+    internal TicketCheckerDetector _ticketCheckerDetector = null!;
+    internal PlayerCarryLoaderDetector _playerMoneyDetector = null!;
+    internal CashierWorker _cashierWorker = null!;
+    internal AgileFormStack _moneyStack = null!;
+    internal NPCQueue _queue = null!;
+
+    private RoutineHandle _sellingRoutine;
+    private float _sellTime = SellTimeAt(0);
+    private bool _IsSelling;
+    private bool _IsCashierWorking;
+    private SittingWagon _wagon = null!;
+
+    public override ItemType ConsumingType => ItemType.Box;
+
+    public CashierWorker CashierWorker => _cashierWorker;
+
+    public NPCQueue Queue => _queue;
+
+    public AgileFormStack MoneyStack => _moneyStack;
+
+    public IReadOnlyList<MoneyPack> MoneyReadyToTake => _moneyReadyToTake;
+
+    public float SellTime => _sellTime;
+
+    public bool IsSelling => _IsSelling;
+
+    public bool IsCashierWorking => _IsCashierWorking;
+
+    public SittingWagon Wagon => _wagon;
+
+    /// <summary>2.5 s with nobody hired, then 2 × 0.8^(level − 1).</summary>
+    public static float SellTimeAt(int workerLevel) => 2f * MathF.Pow(0.8f, workerLevel - 1);
+
+    public override void LoadAll()
+    {
+        base.LoadAll();
+        _cashierWorker.LoadAll();
+        // The stock is not kept between runs: every run opens with two boxes.
+        _currentItemsLoad = StartingStock;
+        _reservedItemsLoad = StartingStock;
+    }
+
+    public override void Setup()
+    {
+        base.Setup();
+        _moneyStack.Setup();
+        _cashierWorker.Setup();
+        _playerMoneyDetector.InstanceEnterEvent.AddListener(OnPlayerEnteredTakeMoney);
+        _cashierPlayerDetector.InstanceEnterEvent.AddListener(OnCashierPlayerEntered);
+        _cashierPlayerDetector.InstanceExitEvent.AddListener(OnCashierPlayerExited);
+        _ticketCheckerDetector.InstanceEnterEvent.AddListener(OnTicketCheckerEnetered);
+        _sellTime = SellTimeAt(_cashierWorker.Level);
+        if (_cashierWorker.IsBought)
+        {
+            _IsCashierWorking = true;
+        }
+    }
+
+    public void SetWagon(SittingWagon wagon) => _wagon = wagon;
+
+    /// <summary>The point of the line the passenger walks to.</summary>
+    public System.Numerics.Vector3 AddPassengerToQueue(Passenger passenger) => _queue.AddNPCGoing(passenger);
+
+    public void OnPassengerArrivedAtQueue(Passenger passenger)
+    {
+        var before = _queue.AtQueueCount;
+        _queue.AddNPC(passenger);
+        if (before == 0)
+        {
+            TryStartSelling();
+        }
+    }
+
+    /// <summary>Hires the worker at level 0, then raises its level; the screen has charged the price.</summary>
+    public void UpgradeWorker()
+    {
+        var level = _cashierWorker.Level;
+        if (level >= GeneralSettings.LevelCosts.Length)
+        {
+            // Past the price table there is no next level to pay for.
+            return;
+        }
+
+        if (level == 0)
+        {
+            _cashierWorker.Buy();
+            _IsCashierWorking = true;
+            TryStartSelling();
+        }
+
+        _cashierWorker.AssignLevel(level + 1);
+        _sellTime = SellTimeAt(level + 1);
+        if (_wagon is not null)
+        {
+            UI.UI.UpdateSittingUpgradeScreen(_wagon);
+        }
+    }
+
+    protected override void OnPreLoadedSpecific(Pickupable item) =>
+        // Boxes vanish into the till, so each one flies to the same first cell.
+        RecieverStack.ExcludeItem();
+
+    protected override void OnPostLoadedSpecific(Pickupable item)
+    {
+        TryStartSelling();
+        Destroy(item.GameObject);
+    }
+
+    private void OnCashierPlayerEntered(Player.Player player)
+    {
+        if (_cashierWorker.IsBought)
+        {
+            return;
+        }
+
+        _IsCashierWorking = true;
+        TryStartSelling();
+    }
+
+    private void OnCashierPlayerExited(Player.Player player)
+    {
+        if (_cashierWorker.IsBought)
+        {
+            return;
+        }
+
+        _IsCashierWorking = false;
+        StopSelling();
+    }
+
+    private void TryStartSelling()
+    {
+        if (_IsSelling)
+        {
+            return;
+        }
+
+        if (_currentItemsLoad > 0 && _queue.AtQueueCount > 0 && _IsCashierWorking)
+        {
+            Scene.Log.Log("StartSelling");
+            _cashierWorker.SetCashierWorking(true);
+            _IsSelling = true;
+            _sellingRoutine = StartRoutine(SellingRoutine());
+        }
+    }
+
+    private IEnumerator<Wait> SellingRoutine()
+    {
+        yield return Wait.Seconds(_sellTime);
+        if (_IsSelling)
+        {
+            Sell();
+        }
+    }
+
+    private void Sell()
+    {
+        var buyer = _queue.FirstNPC;
+        if (buyer is null || _currentItemsLoad <= 0)
+        {
+            StopSelling();
+            return;
+        }
+
+        Scene.Log.Log("Sell");
+        _sellingRoutine = StartRoutine(SellingRoutine());
+        var pack = Instantiate(GeneralSettings.MoneyPackTemplate, Transform);
+        pack.Transform.Position = buyer.Transform.Position;
+        pack.Cost = GeneralSettings.ItemSellCost;
+        _moneyStack.ItemLoadTweenRotate(pack, () => OnMoneyPut(pack), MoneyAngleRange);
+        if (buyer is Passenger passenger)
+        {
+            passenger.QuitBuy();
+        }
+
+        _queue.Move();
+        UseUpItems(1);
+        if (_currentItemsLoad == 0 || _queue.AtQueueCount == 0)
+        {
+            StopSelling();
+        }
+    }
+
+    private void StopSelling()
+    {
+        Scene.Log.Log("StopSelling");
+        _IsSelling = false;
+        _cashierWorker.SetCashierWorking(false);
+        if (_sellingRoutine.IsValid)
+        {
+            StopRoutine(_sellingRoutine);
+        }
+
+        _sellingRoutine = default;
+    }
+
+    private void OnMoneyPut(MoneyPack pack)
+    {
+        _moneyReadyToTake.Add(pack);
+        // The pile may have been collected while this pack flew: it sits down on what is there now.
+        _moneyStack.SetHeight(0f);
+        for (var i = 0; i < _moneyReadyToTake.Count; i++)
+        {
+            var ready = _moneyReadyToTake[i];
+            ready.Transform.LocalPosition = _moneyStack.GetNextPosition(ready.Height);
+        }
+    }
+
+    private void OnPlayerEnteredTakeMoney(PlayerCarryLoader loader)
+    {
+        if (_moneyReadyToTake.Count == 0)
+        {
+            return;
+        }
+
+        var packs = new List<MoneyPack>(_moneyReadyToTake);
+        _moneyReadyToTake.Clear();
+        _moneyStack.SetHeight(0f);
+        Scene.Log.Log("Load MOney count = " + packs.Count);
+        var moneyStack = loader.MoneyStack;
+        StartRoutine(moneyStack.FrequentTaskRoutine(packs, pack => moneyStack.ItemLoadTween(pack, () =>
+        {
+            // The player's money spot is a place to land, not a pile: its cell is given back.
+            moneyStack.ExcludeItem();
+            PlayerInteraction.OnMoneyPackPicked(pack);
+        }), GeneralSettings.UnloadTime, 0, -1));
+    }
+
+    private void OnTicketCheckerEnetered(TicketCheckerWorker checker)
+    {
+        var loader = checker.Loader;
+        var n = loader.Items.Count;
+        if (n == 0)
+        {
+            return;
+        }
+
+        loader.PreUnloadPickupableCount(n);
+        var held = loader.GetItemsOfType(ItemType.Money);
+        var packs = new List<MoneyPack>(n);
+        for (var i = (held?.Count ?? 0) - 1; i >= 0; i--)
+        {
+            if (held![i] is MoneyPack pack)
+            {
+                packs.Add(pack);
+            }
+        }
+
+        StartRoutine(_moneyStack.FrequentTaskRoutine(packs, pack =>
+        {
+            loader.UnloadPickupable(pack);
+            // A pack still flying onto the checker's back changes course for the pile.
+            Scene.Tweens.KillAll(pack.GameObject);
+            _moneyStack.ItemLoadTween(pack, () => OnMoneyPut(pack));
+        }, GeneralSettings.UnloadTime, 0, -1));
+        checker.StartWaiting();
+    }
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+using Wagonworks.Engine.Events;
+using Wagonworks.Engine.Routines;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
+using Wagonworks.Game.Player;
+using Wagonworks.Game.UI;
+
+namespace Wagonworks.Game.Train.Sitting;
+
+/// <summary>
+/// A seated passenger. When play starts it walks to its seat and waits for its ticket to be
+/// checked (by the player or the ticket checker), paying the ticket price once. From then on it
+/// alternates between sitting for a while and queueing at the ticket cashier, one sale a visit.
+/// </summary>
+public sealed class Passenger : NPC
+{
+    public const float SitMinSeconds = 10f;
+    public const float SitMaxSeconds = 60f;
+
+    private readonly GameEvent<Passenger> _needToCheckEvent = new();
+    private readonly GameEvent<Passenger> _stopWaitingForTicketCheckEvent = new();
+    private readonly GameEvent<SittingPlace> _freeSittingPlaceEvent = new();
+
+    internal TicketCheckerDetector _ticketCheckerDetector = null!;
+    internal PlayerDetector _playerDetector = null!;
+    internal PassengerPopup _passengerPopup = null!;
+    internal bool _IsTracking;
+
+    private bool _IsWaitingForTicket;
+    private bool _IsCheckedTicker;
+    private PassengerState _state;
+    private SittingPlace _sittingPlace = null!;
+    private SittingWagon _wagon = null!;
+    private bool _IsArrivedToQueue;
+    private bool _IsWaits;
+
+    public Passenger() => ListenToReachedDestination = true;
+
+    public GameEvent<Passenger> NeedToCheckEvent => _needToCheckEvent;
+
+    public GameEvent<Passenger> StopWaitingForTicketCheckEvent => _stopWaitingForTicketCheckEvent;
+
+    public GameEvent<SittingPlace> FreeSittingPlaceEvent => _freeSittingPlaceEvent;
+
+    public bool IsTicketChecked => _IsCheckedTicker;
+
+    public bool IsWaitingForTicket => _IsWaitingForTicket;
+
+    public PassengerState CurrentState => _state;
+
+    public SittingPlace SittingPlace => _sittingPlace;
+
+    public SittingWagon Wagon => _wagon;
+
+    public bool IsArrivedToQueue => _IsArrivedToQueue;
+
+    public bool IsWaits => _IsWaits;
+
+    /// <summary>Sitting on its seat (walked there and sat down), not walking.</summary>
+    public bool IsSitting => _animator is not null && _animator.GetBool("Sitting");
+
+    public override void Setup()
+    {
+        base.Setup();
+        _ticketCheckerDetector.InstanceEnterEvent.AddListener(OnTicketCheckerEntered);
+        _playerDetector.InstanceEnterEvent.AddListener(OnPlayerEntered);
+    }
+
+    public void SetWagon(SittingWagon wagon) => _wagon = wagon;
+
+    public void AssignASittingPlace(SittingPlace place)
+    {
+        _sittingPlace = place;
+        place.SetTaken(true);
+    }
+
+    public override void OnStartGameplay()
+    {
+        TurnOnNavigation();
+        GoSit();
+        StartWaitingForTicket();
+    }
+
+    /// <summary>The cashier has sold to this passenger: it leaves the line.</summary>
+    public void QuitBuy()
+    {
+        _IsArrivedToQueue = false;
+        GoRandomState();
+    }
+
+    /// <summary>Gives the seat back; nothing in a run makes a passenger leave.</summary>
+    public void LeaveTrain() => _freeSittingPlaceEvent.Invoke(_sittingPlace);
+
+    public override void OnReachedDestination()
+    {
+        if (_state == PassengerState.Sit)
+        {
+            SitPassenger();
+        }
+        else
+        {
+            ArriveToQueue();
+            _IsWaits = true;
+        }
+    }
+
+    /// <summary>Checks the ticket once: the first of the player and the checker to arrive is paid.</summary>
+    public void TryCheckTicket(bool IsPlayer) => TryCheckTicket(IsPlayer, null);
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_animator is null)
+        {
+            return;
+        }
+
+        if (_IsWaits)
+        {
+            _animator.SetFloat("Speed", 0.45f);
+            _animator.Speed = 1f;
+        }
+        else
+        {
+            var speed = _agent.Velocity.Length();
+            _animator.SetFloat("Speed", speed);
+            _animator.Speed = speed / 3f;
+        }
+
+        if (_IsTracking)
+        {
+            Scene.Log.Log("animator speed " + _animator.Speed);
+        }
+    }
+
+    private void GoSit()
+    {
+        _state = PassengerState.Sit;
+        TurnOnNavigation();
+        SetDestination(_sittingPlace.Transform.Position);
+        _IsWaits = false;
+    }
+
+    private void GoBuy()
+    {
+        _state = PassengerState.Buy;
+        TurnOnNavigation();
+        SetDestination(_wagon.CashierMachine.AddPassengerToQueue(this));
+    }
+
+    private void GoRandomState()
+    {
+        if (_state == PassengerState.Buy)
+        {
+            GoSit();
+        }
+        else
+        {
+            GoBuy();
+        }
+    }
+
+    private void StartWaitingForTicket()
+    {
+        _IsWaitingForTicket = true;
+        _passengerPopup.Show();
+        _needToCheckEvent.Invoke(this);
+    }
+
+    private void SitPassenger()
+    {
+        TurnOffNavigation();
+        Rotate(Vector3.UnitZ, false);
+        _animator?.SetBool("Sitting", true);
+        _IsWaits = true;
+        StartRoutine(SitRoutine());
+    }
+
+    private IEnumerator<Wait> SitRoutine()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(Scene.Random.Range(SitMinSeconds, SitMaxSeconds));
+            if (_IsCheckedTicker)
+            {
+                QuitSitting();
+                yield break;
+            }
+        }
+    }
+
+    private void QuitSitting()
+    {
+        _animator?.SetBool("Sitting", false);
+        _IsWaits = false;
+        GoRandomState();
+    }
+
+    private void ArriveToQueue()
+    {
+        if (_IsArrivedToQueue)
+        {
+            return;
+        }
+
+        _IsArrivedToQueue = true;
+        _wagon.CashierMachine.OnPassengerArrivedAtQueue(this);
+    }
+
+    private void OnTicketCheckerEntered(TicketCheckerWorker checker) => TryCheckTicket(false, checker);
+
+    private void OnPlayerEntered(Player.Player player) => TryCheckTicket(true, null);
+
+    private void TryCheckTicket(bool IsPlayer, TicketCheckerWorker? checker)
+    {
+        if (_IsCheckedTicker || !_IsWaitingForTicket)
+        {
+            return;
+        }
+
+        _IsWaitingForTicket = false;
+        _IsCheckedTicker = true;
+        CheckTicket();
+        var pack = Instantiate(GeneralSettings.MoneyPackTemplate, Transform);
+        pack.Cost = GeneralSettings.TicketCost;
+        if (IsPlayer)
+        {
+            PayPlayer(pack);
+        }
+        else
+        {
+            PayChecker(pack, checker ?? _wagon.TicketCheckerWorker);
+        }
+    }
+
+    private void CheckTicket()
+    {
+        _passengerPopup.Hide();
+        _stopWaitingForTicketCheckEvent.Invoke(this);
+    }
+
+    private static void PayPlayer(MoneyPack pack)
+    {
+        // The reservation holds the money spot's place while the pack flies; the landing gives it back.
+        PlayerLoader.PreLoadPickupableCount(1);
+        PlayerLoader.MoneyStack.ItemLoadTween(pack, () =>
+        {
+            PlayerLoader.PlayerCarryLoader.PreLoadPickupable(pack);
+            PlayerInteraction.OnMoneyPackPicked(pack);
+        });
+    }
+
+    private static void PayChecker(MoneyPack pack, TicketCheckerWorker checker)
+    {
+        // Counted as carried from the start: the cashier may take it before it has landed, and a
+        // pack taken that was never counted would leave the checker's load below zero.
+        var loader = checker.Loader;
+        loader.PreLoadPickupableCount(1);
+        loader.PreLoadPickupable(pack);
+        loader.PostLoadPickupable(pack);
+        loader.Stack.ItemLoadTween(pack, null);
+    }
+}

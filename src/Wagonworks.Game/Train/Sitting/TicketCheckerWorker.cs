@@ -1,0 +1,204 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
+
+namespace Wagonworks.Game.Train.Sitting;
+
+/// <summary>
+/// The hireable ticket checker: walks to the closest unchecked passenger, one after another,
+/// collecting the ticket money on its back; when nobody is left unchecked it hands the money in
+/// at the ticket cashier and goes to its waiting place.
+/// </summary>
+public sealed class TicketCheckerWorker : NPC
+{
+    public const string KeyPrefix = "UpgradeTicketChecker_";
+
+    /// <summary>Seconds between two looks at the target.</summary>
+    public const float RetargetSeconds = 1f;
+
+    private readonly Action _updateCheckTickets;
+
+    internal Transform _defaultPos = null!;
+
+    private SittingWagon _wagon = null!;
+    private Action? _updateAction;
+    private float _destinationUpdateTimer;
+    private Passenger? _targetPassenger;
+    private TicketCheckerWorkerState _state;
+    private TicketCheckerCarryLoader _loader = null!;
+    private bool _IsBought;
+    private int _level;
+
+    public TicketCheckerWorker() => _updateCheckTickets = UpdateCheckTickets;
+
+    public TicketCheckerCarryLoader Loader => _loader;
+
+    public int Level => _level;
+
+    public bool IsBought => _IsBought;
+
+    public TicketCheckerWorkerState CurrentState => _state;
+
+    public Passenger? TargetPassenger => _targetPassenger;
+
+    public string StoreKey => KeyPrefix + GameObject.Name;
+
+    /// <summary>Walking speed at the current level.</summary>
+    public float LevelSpeed => 1f + (0.5f * _level);
+
+    public override void LoadAll()
+    {
+        base.LoadAll();
+        _level = Math.Max(0, Scene.Services.Store.GetInt(StoreKey, 0));
+        _IsBought = _level != 0;
+    }
+
+    public override void Setup()
+    {
+        base.Setup();
+        _loader = GameObject.GetComponent<TicketCheckerCarryLoader>()!;
+        _loader.Setup();
+        SetBought(_IsBought);
+        ApplyLevel();
+    }
+
+    public void SetBought(bool v) => GameObject.SetActive(v);
+
+    public void SetWagon(SittingWagon wagon) => _wagon = wagon;
+
+    /// <summary>Hires the checker at level 0, otherwise raises its level; the screen has charged the price.</summary>
+    public void Upgrade()
+    {
+        if (_level >= GeneralSettings.LevelCosts.Length)
+        {
+            // Past the price table there is no next level to pay for.
+            return;
+        }
+
+        if (_level == 0)
+        {
+            _IsBought = true;
+            SetBought(true);
+            if (GameProgress.IsGameStarted)
+            {
+                OnStartGameplay();
+            }
+        }
+
+        _level++;
+        ApplyLevel();
+        Scene.Services.Store.SetInt(StoreKey, _level);
+        if (_wagon is not null)
+        {
+            UI.UI.UpdateSittingUpgradeScreen(_wagon);
+        }
+    }
+
+    public override void OnStartGameplay()
+    {
+        TurnOnNavigation();
+        StartCheckingTickets();
+    }
+
+    /// <summary>Goes to the waiting place; the pass is over.</summary>
+    public void StartWaiting()
+    {
+        _state = TicketCheckerWorkerState.Waits;
+        SetDestination(_defaultPos.Position);
+        _updateAction = null;
+    }
+
+    public override void OnReachedDestination()
+    {
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        _updateAction?.Invoke();
+        if (_state == TicketCheckerWorkerState.Waits && _loader.Reserved > 0)
+        {
+            // Money picked up on the way to the waiting place (a passenger's zone crossed) would
+            // otherwise be carried for the rest of the run: it goes to the cashier too.
+            BringMoneyToCashier();
+        }
+
+        if (_animator is null)
+        {
+            return;
+        }
+
+        var speed = _agent.Velocity.Length();
+        _animator.SetFloat("Speed", speed);
+        _animator.Speed = speed / 3f;
+        _animator.SetBool("Loaded", _loader.CurrentLoad > 0);
+    }
+
+    private void ApplyLevel() => _agent.Speed = LevelSpeed;
+
+    private void StartCheckingTickets()
+    {
+        _state = TicketCheckerWorkerState.ChecksTicket;
+        _destinationUpdateTimer = RetargetSeconds;
+        _targetPassenger = FindClosestUncheckedPassenger();
+        _updateAction = _updateCheckTickets;
+    }
+
+    private Passenger? FindClosestUncheckedPassenger()
+    {
+        if (_wagon is null)
+        {
+            return null;
+        }
+
+        var candidates = _wagon.UncheckedPassengersInWagon;
+        var position = Transform.Position;
+        var best = float.MaxValue;
+        Passenger? closest = null;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(position, candidates[i].Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                closest = candidates[i];
+            }
+        }
+
+        return closest;
+    }
+
+    private void UpdateCheckTickets()
+    {
+        _destinationUpdateTimer += Time.DeltaTime;
+        if (_destinationUpdateTimer <= RetargetSeconds)
+        {
+            return;
+        }
+
+        _destinationUpdateTimer = 0f;
+        if (_targetPassenger is null)
+        {
+            StartWaiting();
+            return;
+        }
+
+        SetDestination(_targetPassenger.Transform.Position);
+        if (_targetPassenger.IsTicketChecked)
+        {
+            _targetPassenger = FindClosestUncheckedPassenger();
+            if (_targetPassenger is null)
+            {
+                BringMoneyToCashier();
+            }
+        }
+    }
+
+    private void BringMoneyToCashier()
+    {
+        _state = TicketCheckerWorkerState.GoesToCashier;
+        SetDestination(_wagon.CashierMachine.LoadingTransform.Position);
+        _updateAction = null;
+    }
+}
