@@ -1,10 +1,70 @@
+using Wagonworks.Desktop.Hosting;
+using Wagonworks.Desktop.Launch;
+using Wagonworks.Desktop.Window;
+
 namespace Wagonworks.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var parser = new LaunchParser();
+        var outcome = parser.Parse(args, Environment.GetEnvironmentVariable);
+        if (outcome.IsError)
+        {
+            foreach (var line in outcome.Errors)
+            {
+                Console.Error.WriteLine(line);
+            }
+
+            Console.Error.WriteLine();
+            Console.Error.Write(parser.Usage);
+            return 2;
+        }
+
+        if (outcome.Options is not { } options)
+        {
+            Console.Out.Write(outcome.Text);
+            return 0;
+        }
+
+        return Run(options);
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        if (options.Mode != RunMode.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            Console.Error.WriteLine($"cannot open a window: {problem}; use --headless");
+            return 1;
+        }
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Open(options, new System.Numerics.Vector2(options.Width, options.Height));
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using (session)
+        {
+            if (session.RecoveryMessage is { } recovery)
+            {
+                Console.Error.WriteLine(recovery);
+            }
+
+            if (options.Mode == RunMode.Headless)
+            {
+                Console.Out.WriteLine(HeadlessRunner.Run(session.Simulation, options.Seconds, options.Seed));
+                return 0;
+            }
+
+            using var window = new GameWindow(session, options, GameCaptureHooks.For(session.Simulation));
+            return window.Run(Console.Out, Console.Error);
+        }
     }
 }

@@ -1,0 +1,30 @@
+namespace Wagonworks.Desktop.Launch;
+
+/// <summary>One start of the executable, as the command line asked for it (already checked).</summary>
+internal sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 1080;
+    public const int DefaultFrames = 90;
+    public const double DefaultSeconds = 60;
+
+    public required string DataDirectory { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    public int Seed { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public RunMode Mode { get; init; } = RunMode.Window;
+
+    /// <summary>Simulated seconds of a headless run.</summary>
+    public double Seconds { get; init; } = DefaultSeconds;
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Real frames drawn before the screenshot is taken.</summary>
+    public int Frames { get; init; } = DefaultFrames;
+}

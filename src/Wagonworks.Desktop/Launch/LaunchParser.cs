@@ -1,0 +1,162 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Wagonworks.Desktop.Launch;
+
+/// <summary>
+/// Turns the command line into <see cref="LaunchOptions"/>. Pure apart from the environment
+/// lookup it is handed, so every rule here can be checked without starting anything.
+/// </summary>
+internal sealed class LaunchParser
+{
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 16384;
+
+    private readonly Option<string> _dataDir = new("--data-dir")
+    {
+        Description = "Folder for the save, the log and the analytics (default: $XDG_DATA_HOME/wagonworks, else ~/.local/share/wagonworks)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _resetProgress = new("--reset-progress") { Description = "Start over: delete the saved progress at the first load" };
+    private readonly Option<int> _seed = new("--seed") { Description = "Seed of the game's random source", HelpName = "N" };
+    private readonly Option<int> _width = new("--width") { Description = $"Window width in pixels (at least {MinWindowSide}; default {LaunchOptions.DefaultWidth})", HelpName = "W" };
+    private readonly Option<int> _height = new("--height") { Description = $"Window height in pixels (at least {MinWindowSide}; default {LaunchOptions.DefaultHeight})", HelpName = "H" };
+    private readonly Option<bool> _headless = new("--headless") { Description = "No window: run the game for --seconds of game time as fast as possible and print a summary" };
+    private readonly Option<double> _seconds = new("--seconds") { Description = $"Game seconds of a headless run (default {LaunchOptions.DefaultSeconds})", HelpName = "S" };
+    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Open the window, draw --frames frames, save the picture as PNG to FILE and exit", HelpName = "FILE" };
+    private readonly Option<int> _frames = new("--frames") { Description = $"Frames drawn before the screenshot (default {LaunchOptions.DefaultFrames})", HelpName = "N" };
+    private readonly RootCommand _root;
+
+    public LaunchParser()
+    {
+        _root = new RootCommand("Wagonworks: run the five wagons of a train.")
+        {
+            _dataDir, _resetProgress, _seed, _width, _height, _headless, _seconds, _screenshot, _frames,
+        };
+    }
+
+    /// <summary>The help text, as --help prints it.</summary>
+    public string Usage
+    {
+        get
+        {
+            using var writer = new StringWriter(CultureInfo.InvariantCulture);
+            _root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+            return writer.ToString();
+        }
+    }
+
+    public LaunchOutcome Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        var result = _root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            return LaunchOutcome.Fail(result.Errors.Select(e => e.Message).ToArray());
+        }
+
+        if (result.Action is not null)
+        {
+            // --help and --version print their text; nothing else carries an action.
+            using var writer = new StringWriter(CultureInfo.InvariantCulture);
+            result.Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+            return LaunchOutcome.Show(writer.ToString());
+        }
+
+        var errors = new List<string>();
+        var headless = result.GetValue(_headless);
+        var screenshot = result.GetValue(_screenshot);
+        var mode = headless ? RunMode.Headless : screenshot is not null ? RunMode.Screenshot : RunMode.Window;
+
+        if (headless && screenshot is not null)
+        {
+            errors.Add("--headless and --screenshot cannot be combined: a screenshot needs the window");
+        }
+
+        if (Given(result, _seconds) && !headless)
+        {
+            errors.Add("--seconds only applies to a --headless run");
+        }
+
+        if (Given(result, _frames) && screenshot is null)
+        {
+            errors.Add("--frames only applies with --screenshot");
+        }
+
+        var width = Given(result, _width) ? result.GetValue(_width) : LaunchOptions.DefaultWidth;
+        var height = Given(result, _height) ? result.GetValue(_height) : LaunchOptions.DefaultHeight;
+        CheckSide(errors, "--width", width);
+        CheckSide(errors, "--height", height);
+
+        var seconds = Given(result, _seconds) ? result.GetValue(_seconds) : LaunchOptions.DefaultSeconds;
+        if (!double.IsFinite(seconds) || seconds < 0)
+        {
+            errors.Add($"--seconds must be 0 or more, not {seconds.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        var frames = Given(result, _frames) ? result.GetValue(_frames) : LaunchOptions.DefaultFrames;
+        if (frames < 1)
+        {
+            errors.Add($"--frames must be at least 1, not {frames}");
+        }
+
+        if (screenshot is not null && string.IsNullOrWhiteSpace(screenshot))
+        {
+            errors.Add("--screenshot needs a file name");
+        }
+
+        var dataDir = result.GetValue(_dataDir);
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir))
+        {
+            errors.Add("--data-dir needs a folder name");
+        }
+
+        if (errors.Count > 0)
+        {
+            return LaunchOutcome.Fail(errors);
+        }
+
+        return LaunchOutcome.Run(new LaunchOptions
+        {
+            DataDirectory = dataDir ?? DefaultDataDirectory(environment),
+            ResetProgress = result.GetValue(_resetProgress),
+            Seed = result.GetValue(_seed),
+            Width = width,
+            Height = height,
+            Mode = mode,
+            Seconds = seconds,
+            ScreenshotPath = screenshot,
+            Frames = frames,
+        });
+    }
+
+    /// <summary>$XDG_DATA_HOME/wagonworks when it names an absolute folder, else ~/.local/share/wagonworks.</summary>
+    public static string DefaultDataDirectory(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        // A relative XDG_DATA_HOME is invalid by the XDG rules and must be ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "wagonworks");
+        }
+
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return Path.Combine(home, ".local", "share", "wagonworks");
+    }
+
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static void CheckSide(List<string> errors, string name, int value)
+    {
+        if (value is < MinWindowSide or > MaxWindowSide)
+        {
+            errors.Add($"{name} must be between {MinWindowSide} and {MaxWindowSide} pixels, not {value}");
+        }
+    }
+}

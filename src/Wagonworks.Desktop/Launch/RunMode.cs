@@ -1,0 +1,8 @@
+namespace Wagonworks.Desktop.Launch;
+
+internal enum RunMode
+{
+    Window,
+    Headless,
+    Screenshot,
+}

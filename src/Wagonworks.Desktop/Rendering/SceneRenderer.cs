@@ -1,0 +1,45 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+
+namespace Wagonworks.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of whatever the scene holds, back to front: world shapes and shadows, world
+/// labels, the interface, the joystick and, when recording, the hand cursor. It only reads the scene.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly WorldRenderer _world = new();
+    private readonly LabelRenderer _labels;
+    private readonly UIRenderer _ui;
+
+    public SceneRenderer(TextPainter text)
+    {
+        Text = text;
+        _labels = new LabelRenderer(text);
+        _ui = new UIRenderer(text);
+    }
+
+    public TextPainter Text { get; }
+
+    public int ShapesDrawn => _world.ShapesDrawn;
+
+    public int ShapesCulled => _world.ShapesCulled;
+
+    public int TrianglesDrawn => _world.TrianglesDrawn;
+
+    /// <summary>Frees the GPU buffers; call before the window closes.</summary>
+    public void Dispose() => _world.Dispose();
+
+    public void Draw(Scene scene, Vector2 screenSize, HandCursorPose hand)
+    {
+        _world.Draw(scene, screenSize);
+        _labels.Draw(_world.Labels);
+        _ui.Draw(scene);
+        UIRenderer.DrawJoystick(scene.Input.Joystick);
+        if (hand.IsOn)
+        {
+            HandCursor.Draw(hand.Tip, hand.IsPressed);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using Wagonworks.Engine.Scene;
+
+namespace Wagonworks.Desktop.Rendering;
+
+/// <summary>
+/// Turns shapes into shaded world-space triangles for the frame's <see cref="DynamicMesh"/>:
+/// corners are transformed once per shape, and each triangle gets one colour from its face normal.
+/// The few translucent extras (shadows, puffs) go through raylib's own batch.
+/// </summary>
+internal sealed class ShapeBatch : IDisposable
+{
+    // rlgl's RL_TRIANGLES.
+    private const int TrianglesMode = 4;
+    private readonly DynamicMesh _mesh = new();
+    private Vector3[] _corners = new Vector3[64];
+
+    public int TrianglesThisFrame { get; private set; }
+
+    public void BeginFrame()
+    {
+        TrianglesThisFrame = 0;
+        _mesh.BeginFrame();
+    }
+
+    /// <summary>Draws every triangle queued since the last flush.</summary>
+    public void Flush() => _mesh.Flush();
+
+    public void Dispose() => _mesh.Dispose();
+
+    /// <summary>
+    /// Queues the triangles of <paramref name="mesh"/> that face <paramref name="eye"/>. The rest
+    /// would be culled by the GPU anyway, but only after the software rasteriser had paid for them.
+    /// </summary>
+    public void Draw(UnitMesh mesh, in ShapeFrame frame, Rgba color, Vector3 eye)
+    {
+        if (frame.IsDegenerate || color.A == 0)
+        {
+            return;
+        }
+
+        var positions = mesh.Positions;
+        if (_corners.Length < positions.Length)
+        {
+            _corners = new Vector3[positions.Length];
+        }
+
+        var world = frame.World;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            _corners[i] = Vector3.Transform(positions[i], world);
+        }
+
+        var indices = mesh.Indices;
+        var normals = mesh.Normals;
+        var mirrored = frame.IsMirrored;
+        _mesh.Reserve(indices.Length);
+        for (var t = 0; t < normals.Length; t++)
+        {
+            var a = _corners[indices[t * 3]];
+            var normal = frame.TransformNormal(normals[t]);
+            if (Vector3.Dot(normal, eye - a) <= 0f)
+            {
+                continue;
+            }
+
+            var b = _corners[indices[(t * 3) + 1]];
+            var c = _corners[indices[(t * 3) + 2]];
+            if (mirrored)
+            {
+                (b, c) = (c, b);
+            }
+
+            var shaded = FlatShading.Apply(color, FlatShading.Shade(normal));
+            _mesh.Add(a, b, c, new Color(shaded.R, shaded.G, shaded.B, shaded.A));
+            TrianglesThisFrame++;
+        }
+    }
+
+    /// <summary>A soft dark disc on the floor: opaque-ish in the middle, fading to nothing at the rim.</summary>
+    public static void BlobShadow(Vector3 center, float radius, byte alpha)
+    {
+        const int Segments = 16;
+        Rlgl.CheckRenderBatchLimit(Segments * 3);
+        Rlgl.Begin(TrianglesMode);
+        var previous = new Vector3(center.X + radius, center.Y, center.Z);
+        for (var i = 1; i <= Segments; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / Segments);
+            var next = new Vector3(center.X + (radius * c), center.Y, center.Z + (radius * s));
+            // Wound to face up, so back-face culling keeps it.
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.Vertex3f(center.X, center.Y, center.Z);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            Rlgl.Vertex3f(previous.X, previous.Y, previous.Z);
+            previous = next;
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A six-sided disc spanned by <paramref name="right"/> and <paramref name="up"/>, solid in the middle and softer at the rim.</summary>
+    public static void Puff(Vector3 center, Vector3 right, Vector3 up, Rgba color)
+    {
+        const int Sides = 6;
+        var rim = (byte)(color.A * 0.55f);
+        Rlgl.CheckRenderBatchLimit(Sides * 3);
+        Rlgl.Begin(TrianglesMode);
+        var previous = center + right;
+        for (var i = 1; i <= Sides; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / Sides);
+            var next = center + (right * c) + (up * s);
+            // Counter-clockwise as the camera sees it: right × up points back at the viewer.
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Vertex3f(center.X, center.Y, center.Z);
+            Rlgl.Color4ub(color.R, color.G, color.B, rim);
+            Rlgl.Vertex3f(previous.X, previous.Y, previous.Z);
+            Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            previous = next;
+        }
+
+        Rlgl.End();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Wagonworks.Desktop.Rendering;
+
+/// <summary>
+/// Where a unit primitive lands in the world: its matrix, the matrix for its normals (the
+/// inverse transpose, so squashed boxes still light correctly), and a sphere around it for culling.
+/// </summary>
+internal readonly struct ShapeFrame
+{
+    private readonly Vector3 _normalX;
+    private readonly Vector3 _normalY;
+    private readonly Vector3 _normalZ;
+
+    public ShapeFrame(in Matrix4x4 world)
+    {
+        World = world;
+        var a0 = new Vector3(world.M11, world.M12, world.M13);
+        var a1 = new Vector3(world.M21, world.M22, world.M23);
+        var a2 = new Vector3(world.M31, world.M32, world.M33);
+        var c0 = Vector3.Cross(a1, a2);
+        var c1 = Vector3.Cross(a2, a0);
+        var c2 = Vector3.Cross(a0, a1);
+        var det = Vector3.Dot(a0, c0);
+        IsMirrored = det < 0f;
+        IsDegenerate = MathF.Abs(det) < 1e-12f;
+        var sign = IsMirrored ? -1f : 1f;
+        _normalX = c0 * sign;
+        _normalY = c1 * sign;
+        _normalZ = c2 * sign;
+        Center = world.Translation;
+        // Half the sum of the edge vectors bounds every corner, even under shear.
+        Radius = 0.5f * (a0.Length() + a1.Length() + a2.Length());
+        RoundRadius = 0.5f * MathF.Max(a0.Length(), a2.Length());
+    }
+
+    public Matrix4x4 World { get; }
+
+    /// <summary>A negative scale turns the primitive inside out: triangles must be wound the other way.</summary>
+    public bool IsMirrored { get; }
+
+    /// <summary>Flattened to nothing in some axis: nothing to draw.</summary>
+    public bool IsDegenerate { get; }
+
+    public Vector3 Center { get; }
+
+    public float Radius { get; }
+
+    /// <summary>The radius of a round shape's cross-section (its X and Z extents): what decides how round it must look.</summary>
+    public float RoundRadius { get; }
+
+    /// <summary>The shape's world matrix: size, local turn and offset inside the object, then the object's world transform.</summary>
+    public static ShapeFrame Compose(Vector3 size, Quaternion localRotation, Vector3 offset, Vector3 objectScale, Quaternion objectRotation, Vector3 objectPosition)
+    {
+        var local = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(offset);
+        var world = Matrix4x4.CreateScale(objectScale) * Matrix4x4.CreateFromQuaternion(objectRotation) * Matrix4x4.CreateTranslation(objectPosition);
+        return new ShapeFrame(local * world);
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, World);
+
+    /// <summary>A unit-mesh normal in world space, normalised.</summary>
+    public Vector3 TransformNormal(Vector3 n)
+    {
+        var w = (n.X * _normalX) + (n.Y * _normalY) + (n.Z * _normalZ);
+        var length = w.Length();
+        return length > 1e-20f ? w / length : Vector3.UnitY;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Raylib_cs;
+using Wagonworks.Engine.Input;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.UI;
+using Transform = Wagonworks.Engine.Scene.Transform;
+
+namespace Wagonworks.Desktop.Rendering;
+
+/// <summary>
+/// The screen-space interface: canvases by sort order, each in hierarchy order so a child draws
+/// over its parent; then the on-screen joystick while a finger holds it.
+/// </summary>
+internal sealed class UIRenderer
+{
+    private const int CornerSegments = 8;
+    private static readonly Color JoystickBase = new(255, 255, 255, 70);
+    private static readonly Color JoystickRim = new(255, 255, 255, 150);
+    private static readonly Color JoystickHandle = new(255, 255, 255, 210);
+
+    private readonly TextPainter _text;
+    private readonly List<UIDrawItem> _items = new(128);
+
+    public UIRenderer(TextPainter text) => _text = text;
+
+    /// <summary>Draws in the interface's own draw order, the same walk its hit test uses: what shows on top takes the touch.</summary>
+    public void Draw(Scene scene)
+    {
+        scene.UI.CollectDrawList(_items);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var go = item.Rect.GameObject;
+            var canvas = item.Rect.Canvas;
+            var scale = canvas?.Scale ?? 1f;
+            var dimmed = IsDimmed(go.Transform, canvas);
+            var components = go.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case UIImage image:
+                        DrawImage(image, item.ScreenRect, dimmed);
+                        break;
+                    case UILabel label:
+                        DrawLabel(label, item.ScreenRect, scale, dimmed);
+                        break;
+                }
+            }
+        }
+
+        _items.Clear();
+    }
+
+    public static void DrawJoystick(OnScreenJoystick joystick)
+    {
+        if (!joystick.IsHeld || !joystick.IsVisible)
+        {
+            return;
+        }
+
+        var radius = MathF.Max(8f, joystick.Radius);
+        var centre = joystick.BasePosition;
+        var handle = centre + (new Vector2(joystick.Direction.X, -joystick.Direction.Y) * radius);
+        Raylib.DrawCircleV(centre, radius * 1.2f, JoystickBase);
+        Raylib.DrawRing(centre, (radius * 1.2f) - 3f, radius * 1.2f, 0f, 360f, 48, JoystickRim);
+        Raylib.DrawCircleV(handle, (radius * 0.5f) + 2f, Colors.Outline);
+        Raylib.DrawCircleV(handle, radius * 0.5f, JoystickHandle);
+    }
+
+    /// <summary>A button that cannot be pressed greys out together with everything drawn inside it.</summary>
+    private static bool IsDimmed(Transform node, Canvas? canvas)
+    {
+        for (Transform? t = node; t is not null; t = t.Parent)
+        {
+            var button = t.GameObject.GetComponent<UIButton>();
+            if (button is { Interactable: false })
+            {
+                return true;
+            }
+
+            if (canvas is not null && t == canvas.Transform)
+            {
+                break;
+            }
+        }
+
+        return false;
+    }
+
+    private static void DrawImage(UIImage image, RectF r, bool dimmed)
+    {
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        var color = Colors.From(image.Color);
+        if (dimmed)
+        {
+            color = Colors.Dim(color);
+        }
+
+        var bounds = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (fill > 0f && color.A > 0 && r.Width > 0f && r.Height > 0f)
+        {
+            var clipped = fill < 1f;
+            if (clipped && image.Shape == UIImageShape.Rectangle)
+            {
+                Raylib.DrawRectangleRec(bounds with { Width = r.Width * fill }, color);
+            }
+            else
+            {
+                if (clipped)
+                {
+                    Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width * fill), (int)MathF.Ceiling(r.Height) + 1);
+                }
+
+                DrawPanel(image, bounds, color);
+                if (clipped)
+                {
+                    Raylib.EndScissorMode();
+                }
+            }
+        }
+
+        if (image.Icon.Length > 0)
+        {
+            IconPainter.Draw(image.Icon, new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f)), MathF.Min(r.Width, r.Height) * 0.85f, dimmed ? 0.6f : color.A / 255f);
+        }
+    }
+
+    private static void DrawPanel(UIImage image, Rectangle bounds, Color color)
+    {
+        switch (image.Shape)
+        {
+            case UIImageShape.Rectangle:
+                Raylib.DrawRectangleRec(bounds, color);
+                break;
+            case UIImageShape.Circle:
+                Raylib.DrawCircleV(new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f)), MathF.Min(bounds.Width, bounds.Height) * 0.5f, color);
+                break;
+            default:
+                // raylib's roundness is the radius over half the shorter side; ours is over the whole side.
+                Raylib.DrawRectangleRounded(bounds, Math.Clamp(image.Roundness * 2f, 0f, 1f), CornerSegments, color);
+                break;
+        }
+    }
+
+    private void DrawLabel(UILabel label, RectF r, float scale, bool dimmed)
+    {
+        if (label.Text.Length == 0)
+        {
+            return;
+        }
+
+        var size = MathF.Max(6f, label.FontSize * scale);
+        var color = Colors.From(label.Color);
+        if (dimmed)
+        {
+            color = Colors.Dim(color);
+        }
+
+        _text.DrawInBox(label.Text, r.X, r.Y, r.Width, r.Height, size, label.Alignment, color, label.Outline);
+    }
+}

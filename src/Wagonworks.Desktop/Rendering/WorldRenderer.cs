@@ -1,0 +1,317 @@
+using System.Numerics;
+using Raylib_cs;
+using Wagonworks.Engine.Animation;
+using Wagonworks.Engine.Cameras;
+using Wagonworks.Engine.Effects;
+using Wagonworks.Engine.Scene;
+using Transform = Wagonworks.Engine.Scene.Transform;
+
+namespace Wagonworks.Desktop.Rendering;
+
+/// <summary>
+/// The 3D pass: every visible shape of the scene, culled against the view and posed from its
+/// character's animator, then blob shadows and particle puffs; world labels are gathered on the
+/// way for the 2D pass.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private const byte ShadowAlpha = 120;
+    private const float ShadowLift = 0.02f;
+
+    /// <summary>Below this many pixels of radius on screen a round shape takes its coarse mesh.</summary>
+    private const float DetailPixels = 20f;
+
+    /// <summary>Shapes smaller than this on screen are not drawn at all.</summary>
+    private const float VanishPixels = 0.35f;
+
+    private readonly ShapeBatch _batch = new();
+    private readonly List<ParticleEffect> _effects = new(16);
+    private Vector4[] _shadows = new Vector4[64];
+    private int _shadowCount;
+    private LabelEntry[] _labels = new LabelEntry[64];
+    private int _labelCount;
+    private Frustum _frustum;
+    private CameraState _camera;
+    private Vector2 _screen;
+    private float _focal;
+    private Vector3 _forward;
+
+    public int ShapesDrawn { get; private set; }
+
+    public int ShapesCulled { get; private set; }
+
+    public int TrianglesDrawn => _batch.TrianglesThisFrame;
+
+    /// <summary>The labels gathered by the last <see cref="Draw"/>, farthest first.</summary>
+    public ReadOnlySpan<LabelEntry> Labels => _labels.AsSpan(0, _labelCount);
+
+    public void Draw(Scene scene, Vector2 screenSize)
+    {
+        _camera = scene.Cameras.Main;
+        _screen = screenSize;
+        _frustum = Frustum.FromCamera(_camera, screenSize.X / MathF.Max(1f, screenSize.Y));
+        _forward = Vector3.Normalize(_camera.Target - _camera.Position);
+        _focal = 1f / MathF.Tan(Math.Clamp(_camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        _shadowCount = 0;
+        _labelCount = 0;
+        ShapesDrawn = 0;
+        ShapesCulled = 0;
+        _batch.BeginFrame();
+
+        Raylib.BeginMode3D(new Camera3D(_camera.Position, _camera.Target, _camera.Up, _camera.FieldOfView, CameraProjection.Perspective));
+        // The batch may still point at the font texture from the last frame's text; shapes want plain white.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.TexCoord2f(0f, 0f);
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i], scene, null);
+        }
+
+        _batch.Flush();
+        DrawShadows();
+        DrawParticles();
+        Rlgl.SetTexture(0);
+        Raylib.EndMode3D();
+        SortLabels();
+    }
+
+    public void Dispose() => _batch.Dispose();
+
+    private void Walk(GameObject go, Scene scene, Animator? animator)
+    {
+        if (!go.ActiveInHierarchy || go.IsGone)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (components[i] is Animator own)
+            {
+                animator = own;
+            }
+        }
+
+        var posed = animator is not null && CharacterPose.IsPosedPart(go.Name);
+        for (var i = 0; i < count; i++)
+        {
+            switch (components[i])
+            {
+                case ShapeVisual shape when shape.Visible:
+                    DrawShape(go.Transform, shape, posed ? animator : null);
+                    break;
+                case WorldLabel label when label.Visible:
+                    Gather(go.Transform, label, scene);
+                    break;
+                case ParticleEffect effect when effect.ParticleCount > 0:
+                    _effects.Add(effect);
+                    break;
+            }
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i].GameObject, scene, animator);
+        }
+    }
+
+    private void DrawShape(Transform transform, ShapeVisual shape, Animator? pose)
+    {
+        var objectMatrix = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(transform.Rotation) * Matrix4x4.CreateTranslation(transform.Position);
+        if (pose is not null)
+        {
+            var swing = CharacterPose.Swing(transform.Name, shape.Offset.X, CharacterPose.IsRunning(pose), pose.GetBool("Loaded"), pose.Phase);
+            objectMatrix = Matrix4x4.CreateRotationX(swing) * objectMatrix;
+        }
+
+        var shapeBase = Matrix4x4.CreateFromQuaternion(shape.LocalRotation) * Matrix4x4.CreateTranslation(shape.Offset) * objectMatrix;
+        var size = shape.Size;
+        var whole = new ShapeFrame(Matrix4x4.CreateScale(size) * shapeBase);
+        if (whole.IsDegenerate)
+        {
+            return;
+        }
+
+        if (!_frustum.Intersects(whole.Center, whole.Radius))
+        {
+            ShapesCulled++;
+            return;
+        }
+
+        var depth = Vector3.Dot(whole.Center - _camera.Position, _forward);
+        var near = depth > Frustum.Near;
+        if (near && LabelLayout.PixelHeight(whole.Radius, depth, _focal, _screen.Y) < VanishPixels)
+        {
+            ShapesCulled++;
+            return;
+        }
+
+        ShapesDrawn++;
+        var color = shape.Color;
+        var fine = !near || LabelLayout.PixelHeight(whole.RoundRadius, depth, _focal, _screen.Y) >= DetailPixels;
+        switch (shape.Kind)
+        {
+            case ShapeKind.Box:
+                _batch.Draw(ShapeMeshes.Box, whole, color, _camera.Position);
+                break;
+            case ShapeKind.Cylinder:
+                _batch.Draw(fine ? ShapeMeshes.Cylinder : ShapeMeshes.CoarseCylinder, whole, color, _camera.Position);
+                break;
+            case ShapeKind.Cone:
+                _batch.Draw(fine ? ShapeMeshes.Cone : ShapeMeshes.CoarseCone, whole, color, _camera.Position);
+                break;
+            case ShapeKind.Sphere:
+                _batch.Draw(fine ? ShapeMeshes.Sphere : ShapeMeshes.CoarseSphere, whole, color, _camera.Position);
+                break;
+            case ShapeKind.Capsule:
+                DrawCapsule(size, shapeBase, color, fine);
+                break;
+        }
+
+        if (shape.CastsBlobShadow)
+        {
+            QueueShadow(whole.World, transform.Position.Y);
+        }
+    }
+
+    /// <summary>Round ends keep their roundness however tall the capsule is; only the tube stretches.</summary>
+    private void DrawCapsule(Vector3 size, in Matrix4x4 shapeBase, Rgba color, bool fine)
+    {
+        var dome = fine ? ShapeMeshes.Dome : ShapeMeshes.CoarseDome;
+        var radius = MathF.Min(size.X, size.Z) * 0.5f;
+        var tube = MathF.Max(0f, size.Y - (2f * radius));
+        var capHeight = MathF.Min(radius, size.Y * 0.5f);
+        var capCentre = tube * 0.5f;
+        if (tube > 0f)
+        {
+            _batch.Draw(fine ? ShapeMeshes.Tube : ShapeMeshes.CoarseTube, new ShapeFrame(Matrix4x4.CreateScale(size.X, tube, size.Z) * shapeBase), color, _camera.Position);
+        }
+
+        _batch.Draw(dome, new ShapeFrame(Matrix4x4.CreateScale(size.X, 2f * capHeight, size.Z) * Matrix4x4.CreateTranslation(0, capCentre, 0) * shapeBase), color, _camera.Position);
+        _batch.Draw(dome, new ShapeFrame(Matrix4x4.CreateScale(size.X, -2f * capHeight, size.Z) * Matrix4x4.CreateTranslation(0, -capCentre, 0) * shapeBase), color, _camera.Position);
+    }
+
+    /// <summary>Under the shape, at the height of its object: a character's body object stands on the floor.</summary>
+    private void QueueShadow(in Matrix4x4 m, float floorY)
+    {
+        var extentX = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
+        var extentZ = 0.5f * (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        if (_shadowCount == _shadows.Length)
+        {
+            Array.Resize(ref _shadows, _shadows.Length * 2);
+        }
+
+        _shadows[_shadowCount++] = new Vector4(m.M41, floorY + ShadowLift, m.M43, MathF.Max(extentX, extentZ) * 1.5f);
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadowCount == 0)
+        {
+            return;
+        }
+
+        // Overlapping shadows must not hide each other through the depth buffer.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _shadowCount; i++)
+        {
+            var s = _shadows[i];
+            if (_frustum.Intersects(new Vector3(s.X, s.Y, s.Z), s.W))
+            {
+                ShapeBatch.BlobShadow(new Vector3(s.X, s.Y, s.Z), s.W, ShadowAlpha);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Puffs as small flat discs turned to the camera, after the solids and without writing depth.</summary>
+    private void DrawParticles()
+    {
+        if (_effects.Count == 0)
+        {
+            return;
+        }
+
+        var right = Vector3.Normalize(Vector3.Cross(_forward, _camera.Up));
+        var up = Vector3.Cross(right, _forward);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var e = 0; e < _effects.Count; e++)
+        {
+            var particles = _effects[e].Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                var p = particles[i];
+                var radius = p.Size * 0.5f;
+                if (radius > 0f && p.Color.A > 0 && _frustum.Intersects(p.Position, radius))
+                {
+                    ShapeBatch.Puff(p.Position, right * radius, up * radius, p.Color);
+                }
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        _effects.Clear();
+    }
+
+    private void Gather(Transform transform, WorldLabel label, Scene scene)
+    {
+        if (string.IsNullOrEmpty(label.Text) && string.IsNullOrEmpty(label.Icon) && label.Fill < 0f)
+        {
+            return;
+        }
+
+        var world = transform.Position + label.Offset;
+        var projected = scene.Cameras.WorldToScreen(world, _screen);
+        var depth = projected.Z;
+        if (depth <= Frustum.Near)
+        {
+            return;
+        }
+
+        var pixelHeight = LabelLayout.PixelHeight(label.WorldHeight, depth, _focal, _screen.Y);
+        var margin = pixelHeight * 8f;
+        if (projected.X < -margin || projected.X > _screen.X + margin || projected.Y < -margin || projected.Y > _screen.Y + margin)
+        {
+            return;
+        }
+
+        if (_labelCount == _labels.Length)
+        {
+            Array.Resize(ref _labels, _labels.Length * 2);
+        }
+
+        _labels[_labelCount++] = new LabelEntry
+        {
+            Label = label,
+            Screen = new Vector2(projected.X, projected.Y),
+            Depth = depth,
+            PixelHeight = pixelHeight,
+        };
+    }
+
+    /// <summary>Farthest first, so near labels cover far ones; insertion sort, as the order barely changes between frames.</summary>
+    private void SortLabels()
+    {
+        for (var i = 1; i < _labelCount; i++)
+        {
+            var entry = _labels[i];
+            var j = i - 1;
+            while (j >= 0 && _labels[j].Depth < entry.Depth)
+            {
+                _labels[j + 1] = _labels[j];
+                j--;
+            }
+
+            _labels[j + 1] = entry;
+        }
+    }
+}

@@ -1,0 +1,242 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Wagonworks.Desktop.Hosting;
+using Wagonworks.Desktop.Launch;
+using Wagonworks.Desktop.Rendering;
+
+namespace Wagonworks.Desktop.Window;
+
+/// <summary>
+/// The real window: measures real frame time (the only place the wall clock enters the game),
+/// feeds input, steps the game unless paused, and draws. Esc pauses, F11 toggles fullscreen,
+/// F3 shows the frame costs.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    /// <summary>A stall (a dragged window, a breakpoint) must not arrive as one huge step.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+    private const float BannerSeconds = 6f;
+    private const int WarmupFrames = 30;
+
+    private readonly GameSession _session;
+    private readonly LaunchOptions _options;
+    private readonly CaptureHooks _hooks;
+    private readonly TextPainter _text = new();
+    private readonly SceneRenderer _renderer;
+    private readonly PauseMenu _pause;
+    private readonly StatsOverlay _stats;
+    private readonly InputBridge _input;
+    private readonly Banner? _banner;
+    private double _logicMs;
+    private double _drawMs;
+    private bool _IsQuitRequested;
+    private bool _IsCursorHidden;
+
+    public GameWindow(GameSession session, LaunchOptions options, CaptureHooks hooks)
+    {
+        _session = session;
+        _options = options;
+        _hooks = hooks;
+        _renderer = new SceneRenderer(_text);
+        _pause = new PauseMenu(_text);
+        _stats = new StatsOverlay(_text);
+        _input = new InputBridge(session.Simulation.Services.Input);
+        if (session.RecoveryMessage is { } message)
+        {
+            _banner = new Banner(_text, message, BannerSeconds);
+        }
+    }
+
+    /// <summary>Opens the window and runs until it is closed; returns the exit status.</summary>
+    public int Run(TextWriter output, TextWriter error)
+    {
+        // Only errors while the window comes up: we print our own line if it fails.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Wagonworks");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine("cannot open a window: raylib could not create an OpenGL window on this display; use --headless");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.SetWindowMinSize(LaunchParser.MinWindowSide, LaunchParser.MinWindowSide);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            return Loop(output, error);
+        }
+        finally
+        {
+            // GPU buffers go before the context that holds them.
+            Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose() => _renderer.Dispose();
+
+    private int Loop(TextWriter output, TextWriter error)
+    {
+        var simulation = _session.Simulation;
+        var screenshot = _options.Mode == RunMode.Screenshot ? _options.ScreenshotPath : null;
+        var times = new FrameTimes(_options.Frames);
+        var frame = 0;
+        var firstFrameMs = 0.0;
+        long drawAllocated = 0;
+        while (!Raylib.WindowShouldClose() && !_IsQuitRequested)
+        {
+            var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            HandleWindowKeys();
+            _input.UpdateScreenSize();
+            var screen = InputBridge.RenderSize();
+
+            var start = Stopwatch.GetTimestamp();
+            if (_pause.IsOpen)
+            {
+                UpdatePause(screen);
+                _logicMs = 0;
+            }
+            else
+            {
+                _input.Feed();
+                simulation.Frame(dt);
+                _logicMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            _banner?.Update(dt);
+            var drawStart = Stopwatch.GetTimestamp();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Colors.Sky);
+            _renderer.Draw(simulation.Scene, screen, HandPose());
+            _banner?.Draw(screen);
+            if (_pause.IsOpen)
+            {
+                _pause.Draw(screen, InputBridge.PointerPosition());
+            }
+
+            _stats.Draw(Raylib.GetFPS(), _logicMs, _drawMs, _renderer.ShapesDrawn, _renderer.ShapesCulled);
+            if (frame >= WarmupFrames)
+            {
+                drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            }
+
+            frame++;
+            var last = screenshot is not null && frame >= _options.Frames;
+            if (last && !TrySave(screenshot!, error))
+            {
+                Raylib.EndDrawing();
+                return 1;
+            }
+
+            if (!last && _hooks.PendingScreenshot() is { } requested)
+            {
+                TrySave(requested, error);
+                _hooks.ScreenshotTaken();
+            }
+
+            // Hand the batch to OpenGL inside the timed span; the swap and the frame cap are not drawing.
+            Rlgl.DrawRenderBatchActive();
+            _drawMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+            Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
+
+            times.Add(_logicMs, _drawMs);
+            if (last)
+            {
+                output.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"screenshot: {screenshot} after {frame} frames; first frame {firstFrameMs:0} ms after start; median logic {times.MedianLogic:0.000} ms, draw {times.MedianDraw:0.000} ms; {_renderer.ShapesDrawn} shapes, {_renderer.TrianglesDrawn} triangles; drawing allocated {drawAllocated} bytes after warm-up"));
+                return 0;
+            }
+        }
+
+        return 0;
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _stats.IsShowing = !_stats.IsShowing;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            if (_pause.IsOpen)
+            {
+                Resume();
+            }
+            else
+            {
+                _pause.Open();
+            }
+        }
+    }
+
+    private void UpdatePause(Vector2 screen)
+    {
+        switch (_pause.Update(InputBridge.PointerPosition(), InputBridge.PointerHeld(), screen))
+        {
+            case PauseChoice.Resume:
+                Resume();
+                break;
+            case PauseChoice.Quit:
+                _IsQuitRequested = true;
+                break;
+        }
+    }
+
+    private void Resume()
+    {
+        _pause.Close();
+        _input.SuppressPointerUntilReleased();
+    }
+
+    private HandCursorPose HandPose()
+    {
+        var pose = _hooks.HandCursor();
+        var on = pose.IsOn;
+        if (on != _IsCursorHidden)
+        {
+            _IsCursorHidden = on;
+            if (on)
+            {
+                Raylib.HideCursor();
+            }
+            else
+            {
+                Raylib.ShowCursor();
+            }
+        }
+
+        return pose;
+    }
+
+    private static bool TrySave(string path, TextWriter error)
+    {
+        try
+        {
+            ScreenCapture.SavePng(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"cannot save the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+}

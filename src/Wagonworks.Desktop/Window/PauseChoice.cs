@@ -1,0 +1,8 @@
+namespace Wagonworks.Desktop.Window;
+
+internal enum PauseChoice
+{
+    None,
+    Resume,
+    Quit,
+}

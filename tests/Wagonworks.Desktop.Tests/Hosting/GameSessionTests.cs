@@ -1,0 +1,75 @@
+using System.Numerics;
+using Wagonworks.Desktop.Hosting;
+using Wagonworks.Desktop.Launch;
+
+namespace Wagonworks.Desktop.Tests.Hosting;
+
+[Collection(SimulationCollection.Name)]
+public sealed class GameSessionTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "ww-session-" + Guid.NewGuid().ToString("N"));
+
+    private LaunchOptions Options(string? dataDir = null) => new() { DataDirectory = dataDir ?? _root, Mode = RunMode.Headless };
+
+    [Fact]
+    public void OpensTheSaveTheLogAndTheAnalyticsInTheDataFolder()
+    {
+        using (var session = GameSession.Open(Options(), new Vector2(540, 1080)))
+        {
+            Assert.Null(session.RecoveryMessage);
+            Assert.Equal(new Vector2(540, 1080), session.Simulation.Services.Input.ScreenSize);
+        }
+
+        Assert.True(File.Exists(Path.Combine(_root, DataFolder.StoreFile)));
+        Assert.True(File.Exists(Path.Combine(_root, DataFolder.LogFile)));
+        Assert.True(File.Exists(Path.Combine(_root, DataFolder.AnalyticsFile)));
+    }
+
+    [Fact]
+    public void AnUnreadableSaveIsSetAsideAndThePlayerToldWhere()
+    {
+        Directory.CreateDirectory(_root);
+        var save = Path.Combine(_root, DataFolder.StoreFile);
+        const string Old = "this was never a database, but it was somebody's save";
+        File.WriteAllText(save, Old);
+
+        using var session = GameSession.Open(Options(), new Vector2(540, 1080));
+
+        Assert.NotNull(session.RecoveryMessage);
+        Assert.Contains(save, session.RecoveryMessage, StringComparison.Ordinal);
+        var kept = Directory.GetFiles(_root).Where(f => f != save && File.ReadAllText(f) == Old);
+        Assert.Single(kept);
+    }
+
+    [Fact]
+    public void AnUnusableDataFolderStopsTheStartWithOneLine()
+    {
+        Directory.CreateDirectory(_root);
+        var file = Path.Combine(_root, "file");
+        File.WriteAllText(file, string.Empty);
+
+        var e = Assert.Throws<StartupException>(() => GameSession.Open(Options(Path.Combine(file, "data")), new Vector2(540, 1080)));
+
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void AHeadlessRunStepsTheAskedGameTimeAndSumsItUp()
+    {
+        using var session = GameSession.Open(Options(), new Vector2(540, 1080));
+
+        var summary = HeadlessRunner.Run(session.Simulation, 2.0, seed: 5);
+
+        Assert.Equal(2.0, session.Simulation.Time, 3);
+        Assert.StartsWith("headless: 2 s of game time in 120 frames", summary, StringComparison.Ordinal);
+        Assert.Contains("seed 5", summary, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Wagonworks.Desktop.Rendering;
+
+namespace Wagonworks.Desktop.Tests.Rendering;
+
+public class ShapeMeshesTests
+{
+    // A regular 12-gon of circumradius 0.5 has area 0.75.
+    public static TheoryData<string, double, double> Solids => new()
+    {
+        { nameof(ShapeMeshes.Box), 1.0, 1.0 },
+        { nameof(ShapeMeshes.Cylinder), 0.75, 0.75 },
+        { nameof(ShapeMeshes.Cone), 0.25, 0.25 },
+        { nameof(ShapeMeshes.Sphere), 0.40, Math.PI / 6 },
+        // A regular octagon of circumradius 0.5 has area 2 * 0.25 * sqrt(2).
+        { nameof(ShapeMeshes.CoarseCylinder), 0.7071, 0.7072 },
+        { nameof(ShapeMeshes.CoarseCone), 0.2357, 0.2358 },
+        { nameof(ShapeMeshes.CoarseSphere), 0.30, Math.PI / 6 },
+    };
+
+    public static TheoryData<string> All => new()
+    {
+        nameof(ShapeMeshes.Box), nameof(ShapeMeshes.Cylinder), nameof(ShapeMeshes.Cone),
+        nameof(ShapeMeshes.Sphere), nameof(ShapeMeshes.Dome), nameof(ShapeMeshes.Tube),
+        nameof(ShapeMeshes.CoarseCylinder), nameof(ShapeMeshes.CoarseCone), nameof(ShapeMeshes.CoarseSphere),
+        nameof(ShapeMeshes.CoarseDome), nameof(ShapeMeshes.CoarseTube),
+    };
+
+    private static UnitMesh Mesh(string name) => name switch
+    {
+        nameof(ShapeMeshes.Box) => ShapeMeshes.Box,
+        nameof(ShapeMeshes.Cylinder) => ShapeMeshes.Cylinder,
+        nameof(ShapeMeshes.Cone) => ShapeMeshes.Cone,
+        nameof(ShapeMeshes.Sphere) => ShapeMeshes.Sphere,
+        nameof(ShapeMeshes.Dome) => ShapeMeshes.Dome,
+        nameof(ShapeMeshes.Tube) => ShapeMeshes.Tube,
+        nameof(ShapeMeshes.CoarseCylinder) => ShapeMeshes.CoarseCylinder,
+        nameof(ShapeMeshes.CoarseCone) => ShapeMeshes.CoarseCone,
+        nameof(ShapeMeshes.CoarseSphere) => ShapeMeshes.CoarseSphere,
+        nameof(ShapeMeshes.CoarseDome) => ShapeMeshes.CoarseDome,
+        nameof(ShapeMeshes.CoarseTube) => ShapeMeshes.CoarseTube,
+        _ => throw new ArgumentException(name),
+    };
+
+    /// <summary>
+    /// The signed volume of a closed mesh is positive only when every face is wound outward, and
+    /// matches the solid only when no face is missing: back-face culling would show both faults.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void ClosedSolidsAreWoundOutwardAndWhole(string name, double min, double max)
+    {
+        var mesh = Mesh(name);
+        double volume = 0;
+        var areaSum = Vector3.Zero;
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            var (a, b, c) = Corners(mesh, t);
+            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6.0;
+            areaSum += Vector3.Cross(b - a, c - a);
+        }
+
+        Assert.InRange(volume, min - 1e-4, max + 1e-4);
+        Assert.True(areaSum.Length() < 1e-4f, $"{name} is not closed: {areaSum}");
+    }
+
+    [Theory]
+    [MemberData(nameof(All))]
+    public void FitsTheUnitCubeWithUnitFaceNormals(string name)
+    {
+        var mesh = Mesh(name);
+
+        Assert.All(mesh.Positions, p => Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f, p.ToString()));
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 4));
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Length - 1));
+    }
+
+    [Theory]
+    [InlineData(nameof(ShapeMeshes.Tube), nameof(ShapeMeshes.Dome))]
+    [InlineData(nameof(ShapeMeshes.CoarseTube), nameof(ShapeMeshes.CoarseDome))]
+    public void OpenPartsOfTheCapsuleFaceAwayFromItsMiddle(string tubeName, string domeName)
+    {
+        var tube = Mesh(tubeName);
+        var dome = Mesh(domeName);
+        for (var t = 0; t < tube.TriangleCount; t++)
+        {
+            var (a, b, c) = Corners(tube, t);
+            var centre = (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(tube.Normals[t], centre with { Y = 0 }) > 0f);
+        }
+
+        for (var t = 0; t < dome.TriangleCount; t++)
+        {
+            var (a, b, c) = Corners(dome, t);
+            Assert.True(Vector3.Dot(dome.Normals[t], (a + b + c) / 3f) > 0f);
+        }
+    }
+
+    [Fact]
+    public void CoarseGradesReallyAreCheaper()
+    {
+        Assert.True(ShapeMeshes.CoarseSphere.TriangleCount * 2 <= ShapeMeshes.Sphere.TriangleCount);
+        Assert.True(ShapeMeshes.CoarseDome.TriangleCount * 2 <= ShapeMeshes.Dome.TriangleCount);
+        Assert.True(ShapeMeshes.CoarseTube.TriangleCount < ShapeMeshes.Tube.TriangleCount);
+    }
+
+    private static (Vector3 A, Vector3 B, Vector3 C) Corners(UnitMesh mesh, int t) =>
+        (mesh.Positions[mesh.Indices[t * 3]], mesh.Positions[mesh.Indices[(t * 3) + 1]], mesh.Positions[mesh.Indices[(t * 3) + 2]]);
+}

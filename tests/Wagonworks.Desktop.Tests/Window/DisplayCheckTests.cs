@@ -1,0 +1,22 @@
+using Wagonworks.Desktop.Window;
+
+namespace Wagonworks.Desktop.Tests.Window;
+
+public class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(":0", null, false)]
+    [InlineData(":0", "wayland-0", false)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData("", "", true)]
+    [InlineData(null, null, true)]
+    public void AWindowNeedsAnXDisplayNamed(string? display, string? wayland, bool refused)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        var problem = DisplayCheck.EnvironmentProblem(name => env.GetValueOrDefault(name));
+
+        Assert.Equal(refused, problem is not null);
+        Assert.DoesNotContain('\n', problem ?? string.Empty);
+    }
+}
