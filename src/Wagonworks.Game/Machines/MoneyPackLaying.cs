@@ -1,4 +1,7 @@
+using System.Numerics;
 using Wagonworks.Engine.Events;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
 
 namespace Wagonworks.Game.Machines;
@@ -23,6 +26,17 @@ public sealed class MoneyPackLaying : ProducerMachine
     public bool IsFree { get; private set; }
 
     public override ItemType ProducingType => ItemType.Money;
+
+    /// <summary>A pile worth <paramref name="cost"/> from the settings template, set up at a world position; free once <see cref="MakeFree"/> is called.</summary>
+    public static MoneyPackLaying Create(Scene scene, Transform? parent, Vector3 position, int cost)
+    {
+        var go = scene.Instantiate(GeneralSettings.MoneyPackLayingTemplate, parent);
+        go.Transform.Position = position;
+        var pile = go.GetComponent<MoneyPackLaying>()!;
+        pile.Setup();
+        pile.MoneyPack.Cost = cost;
+        return pile;
+    }
 
     /// <summary>A pile is never bought, so nothing is read from the store for it.</summary>
     public override void LoadAll() => LoadLevelState(fromStore: false);

@@ -92,19 +92,5 @@ internal static class MachineKit
         return n;
     }
 
-    public static T Field<T>(object target, string name)
-    {
-        for (var type = target.GetType(); type is not null; type = type.BaseType)
-        {
-            var field = type.GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            if (field is not null)
-            {
-                return (T)field.GetValue(target)!;
-            }
-        }
-
-        throw new InvalidOperationException(name);
-    }
-
     public static GameObject Cargo(GameRun run) => run.Find<CargoWagon>().GameObject;
 }
