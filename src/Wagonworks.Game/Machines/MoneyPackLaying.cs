@@ -16,6 +16,7 @@ public sealed class MoneyPackLaying : ProducerMachine
 {
     private readonly GameEvent<MoneyPackLaying> _droppedEvent = new();
     private readonly GameEvent<MoneyPackLaying> _pickedUpEvent = new();
+    private bool _IsPicked;
 
     public GameEvent<MoneyPackLaying> DroppedEvent => _droppedEvent;
 
@@ -50,6 +51,12 @@ public sealed class MoneyPackLaying : ProducerMachine
 
     public void MakeFree()
     {
+        if (_IsPicked)
+        {
+            // Already on its way to someone: laying it out again would pay it twice.
+            return;
+        }
+
         IsFree = true;
         _currentLoad = 1;
         _reservedLoad = 1;
@@ -61,6 +68,7 @@ public sealed class MoneyPackLaying : ProducerMachine
     protected override void PreLoad(Pickupable item)
     {
         IsFree = false;
+        _IsPicked = true;
         // A pile in the air is no pick-up spot: its zone flies with it.
         if (_loaderDetector.GameObject != GameObject)
         {

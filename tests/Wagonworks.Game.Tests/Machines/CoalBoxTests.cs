@@ -83,7 +83,7 @@ public sealed class CoalBoxTests
     }
 
     /// <summary>A worker's body and loader standing still at a point.</summary>
-    private static LocomotiveWorkerCarryLoader Carrier(GameRun run, Vector3 at)
+    internal static LocomotiveWorkerCarryLoader Carrier(GameRun run, Vector3 at)
     {
         var scene = run.Sim.Scene;
         return scene.Batch(() =>

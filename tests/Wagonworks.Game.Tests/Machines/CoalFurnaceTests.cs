@@ -95,6 +95,34 @@ public sealed class CoalFurnaceTests
     }
 
     [Fact]
+    public void ALoaderArrivingDuringAnothersBatchGetsNothingUntilItStepsOutAndInAgain()
+    {
+        var store = new Engine.Storage.MemoryKeyValueStore();
+        store.SetInt("UpgradeLevel_TestFurnace_1", 2);
+        using var run = GameRun.Start(store);
+        run.TapToPlay();
+        var furnace = MachineKit.BuildFurnace(run);
+        var away = MachineKit.Spot(furnace) + new System.Numerics.Vector3(3f, 0f, 0f);
+        var carrier = CoalBoxTests.Carrier(run, away);
+        MachineKit.Give(run, carrier, ItemType.Coal, 1);
+        MachineKit.Give(run, MachineKit.Player, ItemType.Coal, 4);
+
+        Walking.WalkTo(run, MachineKit.Spot(furnace), 0.2f);
+        Assert.True(furnace.RecieverStack.IsRoutineOn);
+        carrier.Transform.Position = MachineKit.Spot(furnace) + new System.Numerics.Vector3(0f, 0f, 0.4f);
+        run.Step(1);
+        Assert.Equal(6, furnace.CurrentLoad);
+        Assert.Equal(1, carrier.Reserved);
+
+        carrier.Transform.Position = away;
+        run.Step(0.1);
+        carrier.Transform.Position = MachineKit.Spot(furnace) + new System.Numerics.Vector3(0f, 0f, 0.4f);
+        run.Step(0.5);
+        Assert.Equal(0, carrier.Reserved);
+        Assert.Equal(7, furnace.CurrentLoad);
+    }
+
+    [Fact]
     public void CoalLandingInAColdFurnaceLightsItAndWhileItBurnsOnlyAddsFuel()
     {
         using var run = GameRun.Start();

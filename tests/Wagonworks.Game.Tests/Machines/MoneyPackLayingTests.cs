@@ -26,6 +26,9 @@ public sealed class MoneyPackLayingTests
         Walking.WalkTo(run, spot, 0.2f);
         Assert.Equal([pile], picked);
         Assert.False(pile.IsFree);
+        // Laid out again by mistake while it flies: it still pays once.
+        pile.MakeFree();
+        Assert.False(pile.IsFree);
         Assert.True(run.Sim.StepUntil(() => Money.Instance.Count == 15, 1));
 
         run.Step(0.1);
