@@ -14,9 +14,9 @@ namespace Wagonworks.Desktop.Rendering;
 internal sealed class UIRenderer
 {
     private const int CornerSegments = 8;
-    private static readonly Color JoystickBase = new(255, 255, 255, 70);
-    private static readonly Color JoystickRim = new(255, 255, 255, 150);
-    private static readonly Color JoystickHandle = new(255, 255, 255, 210);
+    private static readonly Color JoystickBase = new(255, 255, 255, 45);
+    private static readonly Color JoystickRim = new(255, 255, 255, 130);
+    private static readonly Color JoystickHandle = new(255, 255, 255, 160);
 
     private readonly TextPainter _text;
     private readonly List<UIDrawItem> _items = new(128);
@@ -64,8 +64,9 @@ internal sealed class UIRenderer
         var handle = centre + (new Vector2(joystick.Direction.X, -joystick.Direction.Y) * radius);
         Raylib.DrawCircleV(centre, radius * 1.2f, JoystickBase);
         Raylib.DrawRing(centre, (radius * 1.2f) - 3f, radius * 1.2f, 0f, 360f, 48, JoystickRim);
-        Raylib.DrawCircleV(handle, (radius * 0.5f) + 2f, Colors.Outline);
-        Raylib.DrawCircleV(handle, radius * 0.5f, JoystickHandle);
+        // A thin dark rim keeps the pale handle visible over light floors.
+        Raylib.DrawCircleV(handle, (radius * 0.45f) + 2f, Colors.Fade(Colors.Outline, 0.5f));
+        Raylib.DrawCircleV(handle, radius * 0.45f, JoystickHandle);
     }
 
     /// <summary>A button that cannot be pressed greys out together with everything drawn inside it.</summary>

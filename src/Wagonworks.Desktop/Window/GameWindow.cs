@@ -28,6 +28,7 @@ internal sealed class GameWindow : IDisposable
     private readonly PauseMenu _pause;
     private readonly StatsOverlay _stats;
     private readonly InputBridge _input;
+    private readonly KeyPresses _presses = new();
     private readonly Banner? _banner;
     private double _logicMs;
     private double _drawMs;
@@ -42,7 +43,7 @@ internal sealed class GameWindow : IDisposable
         _renderer = new SceneRenderer(_text);
         _pause = new PauseMenu(_text);
         _stats = new StatsOverlay(_text);
-        _input = new InputBridge(session.Simulation.Services.Input);
+        _input = new InputBridge(session.Simulation.Services.Input, _presses);
         if (session.RecoveryMessage is { } message)
         {
             _banner = new Banner(_text, message, BannerSeconds);
@@ -91,6 +92,7 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !_IsQuitRequested)
         {
             var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            _presses.Collect();
             HandleWindowKeys();
             _input.UpdateScreenSize();
             var screen = InputBridge.RenderSize();
@@ -120,7 +122,7 @@ internal sealed class GameWindow : IDisposable
                 _pause.Draw(screen, InputBridge.PointerPosition());
             }
 
-            _stats.Draw(Raylib.GetFPS(), _logicMs, _drawMs, _renderer.ShapesDrawn, _renderer.ShapesCulled);
+            _stats.Draw(screen, Raylib.GetFPS(), _logicMs, _drawMs, _renderer.ShapesDrawn, _renderer.ShapesCulled);
             if (frame >= WarmupFrames)
             {
                 drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -164,17 +166,17 @@ internal sealed class GameWindow : IDisposable
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (_presses.WentDown(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (_presses.WentDown(KeyboardKey.F3))
         {
             _stats.IsShowing = !_stats.IsShowing;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (_presses.WentDown(KeyboardKey.Escape))
         {
             if (_pause.IsOpen)
             {

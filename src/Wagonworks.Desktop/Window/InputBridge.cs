@@ -11,10 +11,15 @@ namespace Wagonworks.Desktop.Window;
 internal sealed class InputBridge
 {
     private readonly InputState _state;
+    private readonly KeyPresses _presses;
     private bool _IsKeyboardSteering;
     private bool _IsPointerSuppressed;
 
-    public InputBridge(InputState state) => _state = state;
+    public InputBridge(InputState state, KeyPresses presses)
+    {
+        _state = state;
+        _presses = presses;
+    }
 
     /// <summary>Where the pointer is in render pixels, as the engine sees it.</summary>
     public static Vector2 PointerPosition()
@@ -58,7 +63,15 @@ internal sealed class InputBridge
         var keys = KeyMap.PassThrough;
         for (var i = 0; i < keys.Length; i++)
         {
-            _state.SetKey(keys[i].Engine, Raylib.IsKeyDown(keys[i].Raylib));
+            var (engine, raylib) = keys[i];
+            var down = Raylib.IsKeyDown(raylib);
+            if (!down && _presses.WentDown(raylib))
+            {
+                // Tapped and let go between two frames: the game still sees it go down, then up.
+                _state.SetKey(engine, true);
+            }
+
+            _state.SetKey(engine, down);
         }
 
         Steer();
