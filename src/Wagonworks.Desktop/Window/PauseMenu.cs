@@ -16,7 +16,7 @@ internal sealed class PauseMenu
     private static readonly Color QuitColor = new(220, 90, 80, 255);
     private readonly TextPainter _text;
     private PauseChoice _pressed;
-    private bool _WasHeld;
+    private bool _IsHeldLastFrame;
 
     public PauseMenu(TextPainter text) => _text = text;
 
@@ -27,7 +27,7 @@ internal sealed class PauseMenu
         IsOpen = true;
         _pressed = PauseChoice.None;
         // A press already under way when the menu opened is not a press on the menu.
-        _WasHeld = true;
+        _IsHeldLastFrame = true;
     }
 
     public void Close() => IsOpen = false;
@@ -36,11 +36,11 @@ internal sealed class PauseMenu
     {
         var choice = PauseChoice.None;
         var layout = Layout(screen);
-        if (held && !_WasHeld)
+        if (held && !_IsHeldLastFrame)
         {
             _pressed = Hit(layout, pointer);
         }
-        else if (!held && _WasHeld)
+        else if (!held && _IsHeldLastFrame)
         {
             if (_pressed != PauseChoice.None && Hit(layout, pointer) == _pressed)
             {
@@ -50,7 +50,7 @@ internal sealed class PauseMenu
             _pressed = PauseChoice.None;
         }
 
-        _WasHeld = held;
+        _IsHeldLastFrame = held;
         return choice;
     }
 
