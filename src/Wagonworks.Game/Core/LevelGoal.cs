@@ -53,6 +53,10 @@ public sealed class LevelGoal : Behaviour
         }
 
         progress.Win();
+        // A player standing on an upgrade point has its screen open: the win screen replaces it.
+        UI.UI.SittingUpgradeScreen.GameObject.SetActive(false);
+        UI.UI.RestaurantUpgradeScreen.GameObject.SetActive(false);
+        UI.UI.LocomotiveUpgradeScreen.GameObject.SetActive(false);
         UI.UI.SetWinScreen();
     }
 }

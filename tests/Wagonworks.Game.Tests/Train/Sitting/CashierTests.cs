@@ -79,7 +79,7 @@ public sealed class CashierTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(HiredCashierKey, 2);
-        using var run = GameRun.Start(store);
+        using var run = GameRun.Start(store, settings: NoStall);
         var log = TimedLog.Attach(run);
         var cashier = SittingKit.Cashier(run);
         Assert.True(cashier.CashierWorker.GameObject.ActiveSelf);
@@ -109,12 +109,11 @@ public sealed class CashierTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(HiredCashierKey, 1);
-        using var run = GameRun.Start(store);
+        using var run = GameRun.Start(store, settings: NoStall);
         var log = TimedLog.Attach(run);
         run.TapToPlay();
         var cashier = SittingKit.Cashier(run);
-        SittingKit.WalkToFrontDoor(run);
-        Assert.True(Walking.WalkTo(run, SittingKit.MoneySpot));
+        SittingKit.WalkToMoney(run);
         Assert.Empty(log.TimesOf("Load MOney count = 0"));
         Assert.True(Walking.WalkTo(run, SittingKit.FrontDoor));
 
@@ -123,7 +122,7 @@ public sealed class CashierTests
         run.Step(0.6);
         var balance = Money.Instance.Count;
         Assert.True(run.Sim.StepUntil(() => cashier.MoneyReadyToTake.Count == 1, 90));
-        Assert.True(Walking.WalkTo(run, SittingKit.MoneySpot));
+        SittingKit.WalkToMoney(run);
         run.Step(1);
         Assert.Single(log.TimesOf("Load MOney count = 1"));
         Assert.Equal(balance + GeneralSettings.ItemSellCost, Money.Instance.Count);
@@ -133,7 +132,7 @@ public sealed class CashierTests
         run.Step(1);
         Assert.Equal(balance + GeneralSettings.ItemSellCost, Money.Instance.Count);
 
-        Assert.True(Walking.WalkTo(run, SittingKit.FrontDoor));
+        Assert.True(Walking.WalkTo(run, SittingKit.MoneyApproach));
         Assert.True(Walking.WalkTo(run, SittingKit.MoneySpot));
         run.Step(1);
         Assert.Equal(balance + (2 * GeneralSettings.ItemSellCost), Money.Instance.Count);
@@ -164,4 +163,7 @@ public sealed class CashierTests
         Assert.Equal(2, fresh.CurrentLoad);
         Assert.Equal("2/4", fresh.Popup.Text);
     }
+
+    /// <summary>These sessions outlast the locomotive's first coal: its stall must not end them.</summary>
+    private static void NoStall(SettingsValues s) => s.StallSeconds = 0f;
 }

@@ -24,7 +24,11 @@ internal static class SittingKit
     /// <summary>In the cashier's loading zone, which is also where the player sells.</summary>
     public static Vector3 CashierSpot => InWagon(new Vector3(1.2f, 0f, 4.1f));
 
-    public static Vector3 MoneySpot => InWagon(new Vector3(2.35f, 0f, 4.3f));
+    /// <summary>In the money zone, as far right as the wall lets the player go: clear of the selling spot.</summary>
+    public static Vector3 MoneySpot => InWagon(new Vector3(2.4f, 0f, 4.3f));
+
+    /// <summary>Beside the front door, in line with the money zone.</summary>
+    public static Vector3 MoneyApproach => InWagon(new Vector3(2.4f, 0f, 5.5f));
 
     public static Vector3 UpgradeSpot => InWagon(SittingWagonBuilder.UpgradePointPosition);
 
@@ -65,6 +69,14 @@ internal static class SittingKit
     {
         WalkToFrontDoor(run);
         Assert.True(Walking.WalkTo(run, CashierSpot));
+    }
+
+    /// <summary>Into the money zone from the front door, keeping off the selling spot.</summary>
+    public static void WalkToMoney(GameRun run)
+    {
+        WalkToFrontDoor(run);
+        Assert.True(Walking.WalkTo(run, MoneyApproach));
+        Assert.True(Walking.WalkTo(run, MoneySpot));
     }
 
     public static void WalkToFrontDoor(GameRun run)

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Wagonworks.Engine.Storage;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Train.Sitting;
+
+namespace Wagonworks.Game.Tests.Train.Sitting;
+
+public sealed class TicketCheckerTests
+{
+    private const double Frame = SittingKit.Frame;
+    private const string CheckerKey = "UpgradeTicketChecker_TicketChecker";
+
+    [Theory]
+    [InlineData(1, 1.5f)]
+    [InlineData(2, 2.0f)]
+    [InlineData(3, 2.5f)]
+    public void StoredLevelHiresTheCheckerAtItsSpeed(int level, float speed)
+    {
+        using var run = GameRun.Start(HiredAt(level));
+        var checker = SittingKit.Wagon(run).TicketCheckerWorker;
+        Assert.True(checker.IsBought);
+        Assert.True(checker.GameObject.ActiveSelf);
+        Assert.Equal(speed, checker.Agent.Speed, 4);
+    }
+
+    [Fact]
+    public void UnhiredCheckerStaysHiddenAndStill()
+    {
+        using var run = GameRun.Start();
+        var checker = SittingKit.Wagon(run).TicketCheckerWorker;
+        var start = checker.Transform.Position;
+        run.TapToPlay();
+        run.Step(5);
+        Assert.False(checker.GameObject.ActiveSelf);
+        Assert.Equal(start, checker.Transform.Position);
+        Assert.Equal(10, SittingKit.Wagon(run).UncheckedPassengersInWagon.Count);
+    }
+
+    [Fact]
+    public void OfTwoEquallyClosePassengersTheEarlierInTheListIsChosen()
+    {
+        using var run = GameRun.Start(HiredAt(1));
+        var wagon = SittingKit.Wagon(run);
+        var (earlier, later) = TwoAtOneSpot(wagon);
+        // Before play passengers stand where they appeared: two of one look share that spot exactly.
+        wagon.TicketCheckerWorker.Transform.Position = earlier.Transform.Position;
+        Assert.Equal(earlier.Transform.Position, later.Transform.Position);
+
+        run.TapToPlay();
+
+        Assert.Same(earlier, wagon.TicketCheckerWorker.TargetPassenger);
+    }
+
+    [Fact]
+    public void WhenThePlayerChecksItsTargetTheCheckerTurnsToTheNextWithinASecond()
+    {
+        using var run = GameRun.Start(HiredAt(1));
+        run.TapToPlay();
+        var checker = SittingKit.Wagon(run).TicketCheckerWorker;
+        run.Step(0.5);
+        var target = checker.TargetPassenger!;
+        Assert.False(target.IsTicketChecked);
+
+        SittingKit.CheckByPlayer(target);
+        var checkedAt = run.Sim.Time;
+        Assert.True(run.Sim.StepUntil(() => checker.TargetPassenger != target, 1 + (2 * Frame)));
+        Assert.InRange(run.Sim.Time - checkedAt, 0, 1 + (2 * Frame));
+        var next = checker.TargetPassenger!;
+        Assert.False(next.IsTicketChecked);
+        Assert.Equal(TicketCheckerWorkerState.ChecksTicket, checker.CurrentState);
+        Assert.True(run.Sim.StepUntil(() => Vector3.Distance(checker.Agent.Destination, next.Transform.Position) < 0.3f, 1 + (2 * Frame)));
+    }
+
+    [Fact]
+    public void ArrivingEmptyHandedTheCheckerStaysAtTheCashiersLoadingPoint()
+    {
+        using var run = GameRun.Start(HiredAt(1));
+        run.TapToPlay();
+        var wagon = SittingKit.Wagon(run);
+        SittingKit.CheckByPlayer([.. wagon.PassengersInWagon]);
+        run.Step(25);
+
+        var checker = wagon.TicketCheckerWorker;
+        Assert.Equal(TicketCheckerWorkerState.GoesToCashier, checker.CurrentState);
+        var spot = wagon.CashierMachine.LoadingTransform.Position;
+        Assert.True(Vector3.Distance(checker.Transform.Position, spot) < 0.3f);
+        Assert.Empty(checker.Loader.Items);
+        Assert.Empty(wagon.CashierMachine.MoneyReadyToTake);
+        run.Step(5);
+        Assert.Equal(TicketCheckerWorkerState.GoesToCashier, checker.CurrentState);
+    }
+
+    [Fact]
+    public void APassengerReachedByThePlayerAndTheCheckerInOneMomentPaysOnce()
+    {
+        using var run = GameRun.Start(HiredAt(1));
+        run.TapToPlay();
+        var wagon = SittingKit.Wagon(run);
+        var checker = wagon.TicketCheckerWorker;
+        run.Step(10);
+        var passenger = wagon.UncheckedPassengersInWagon[^1];
+        var before = Money.Instance.Count + (checker.Loader.Items.Count * GeneralSettings.TicketCost);
+        var checkedBefore = 10 - wagon.UncheckedPassengersInWagon.Count;
+
+        run.Find<Game.Player.Player>().Transform.Position = passenger.Transform.Position;
+        checker.Agent.Warp(passenger.Transform.Position);
+        run.Step(0.1);
+        Assert.True(passenger.IsTicketChecked);
+        run.Step(1);
+
+        // Every check, whoever made it, brought in exactly one ticket price.
+        var checks = 10 - wagon.UncheckedPassengersInWagon.Count - checkedBefore;
+        var after = Money.Instance.Count + (checker.Loader.Items.Count * GeneralSettings.TicketCost) + PileValue(wagon);
+        Assert.Equal(before + (checks * GeneralSettings.TicketCost), after);
+    }
+
+    [Fact]
+    public void CheckerHandsInEveryTicketAndTheMoneyReachesThePile()
+    {
+        using var run = GameRun.Start(HiredAt(3));
+        run.TapToPlay();
+        var wagon = SittingKit.Wagon(run);
+        var checker = wagon.TicketCheckerWorker;
+        var lowest = 0;
+        Assert.True(run.Sim.StepUntil(
+            () =>
+            {
+                lowest = Math.Min(lowest, Math.Min(checker.Loader.CurrentLoad, checker.Loader.Reserved));
+                return checker.CurrentState == TicketCheckerWorkerState.Waits;
+            },
+            120));
+
+        Assert.Empty(wagon.UncheckedPassengersInWagon);
+        run.Step(1.6);
+        Assert.Equal(0, lowest);
+        Assert.Equal(0, checker.Loader.CurrentLoad);
+        Assert.Equal(0, checker.Loader.Reserved);
+        Assert.Empty(checker.Loader.Items);
+        Assert.False(checker.Animator.GetBool("Loaded"));
+        Assert.Equal(10 * GeneralSettings.TicketCost, PileValue(wagon) + Money.Instance.Count);
+        Assert.True(run.Sim.StepUntil(() => Vector3.Distance(checker.Transform.Position, checker._defaultPos.Position) < 0.3f, 20));
+    }
+
+    [Fact]
+    public void MoneyPickedUpAfterTheCheckerWasSentToWaitIsBroughtToTheCashierToo()
+    {
+        using var run = GameRun.Start(HiredAt(2));
+        run.TapToPlay();
+        var wagon = SittingKit.Wagon(run);
+        var checker = wagon.TicketCheckerWorker;
+        Assert.True(run.Sim.StepUntil(() => checker.Loader.Items.Count == 1, 30));
+
+        // Carrying money through the hand-in zone while still checking ends the pass early.
+        checker.Agent.Warp(wagon.CashierMachine.LoadingTransform.Position);
+        run.Step(0.1);
+        Assert.Equal(TicketCheckerWorkerState.Waits, checker.CurrentState);
+        Assert.NotEmpty(wagon.UncheckedPassengersInWagon);
+
+        var passenger = wagon.UncheckedPassengersInWagon[0];
+        checker.Agent.Warp(passenger.Transform.Position);
+        run.Step(0.1);
+        Assert.True(passenger.IsTicketChecked);
+        Assert.Equal(TicketCheckerWorkerState.GoesToCashier, checker.CurrentState);
+        Assert.True(run.Sim.StepUntil(() => checker.CurrentState == TicketCheckerWorkerState.Waits && checker.Loader.Items.Count == 0, 30));
+        run.Step(1.6);
+        var checks = 10 - wagon.UncheckedPassengersInWagon.Count;
+        Assert.Equal(checks * GeneralSettings.TicketCost, PileValue(wagon) + Money.Instance.Count);
+    }
+
+    [Fact]
+    public void HiredAfterEveryTicketWasCheckedTheCheckerGoesStraightToWait()
+    {
+        var store = new MemoryKeyValueStore();
+        using var run = GameRun.Start(store);
+        run.TapToPlay();
+        var wagon = SittingKit.Wagon(run);
+        SittingKit.CheckByPlayer([.. wagon.PassengersInWagon]);
+        var checker = wagon.TicketCheckerWorker;
+
+        checker.Upgrade();
+
+        Assert.True(checker.GameObject.ActiveSelf);
+        Assert.Equal(1, store.GetInt(CheckerKey));
+        Assert.True(run.Sim.StepUntil(() => checker.CurrentState == TicketCheckerWorkerState.Waits, 1 + (2 * Frame)));
+        Assert.Equal(checker._defaultPos.Position, checker.Agent.Destination);
+    }
+
+    private static MemoryKeyValueStore HiredAt(int level)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(CheckerKey, level);
+        return store;
+    }
+
+    private static int PileValue(SittingWagon wagon)
+    {
+        var sum = 0;
+        foreach (var pack in wagon.CashierMachine.MoneyReadyToTake)
+        {
+            sum += pack.Cost;
+        }
+
+        return sum;
+    }
+
+    private static (Passenger Earlier, Passenger Later) TwoAtOneSpot(SittingWagon wagon)
+    {
+        var list = wagon.UncheckedPassengersInWagon;
+        for (var i = 0; i < list.Count; i++)
+        {
+            for (var j = i + 1; j < list.Count; j++)
+            {
+                if (list[i].Transform.Position == list[j].Transform.Position)
+                {
+                    return (list[i], list[j]);
+                }
+            }
+        }
+
+        throw new InvalidOperationException("ten passengers of five looks always share a spot");
+    }
+}
