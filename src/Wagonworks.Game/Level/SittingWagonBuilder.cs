@@ -225,7 +225,8 @@ internal static class SittingWagonBuilder
         passenger._ticketCheckerDetector = zone.AddComponent<TicketCheckerDetector>();
 
         var popup = Shapes.Child(go, "TicketPopup", new Vector3(0f, 2.3f, 0f));
-        popup.AddComponent(new WorldLabel { Icon = "ticket", Text = "?", WorldHeight = 0.4f, BackgroundColor = Rgba.Hex(0xFFFFFF), TextColor = Rgba.Hex(0x283E8C) });
+        // Small: ten of these can show at once, side by side.
+        popup.AddComponent(new WorldLabel { Icon = "ticket", WorldHeight = 0.3f, BackgroundColor = Rgba.Hex(0xFFFFFF) });
         passenger._passengerPopup = popup.AddComponent<PassengerPopup>();
         popup.SetActive(false);
     }
