@@ -57,13 +57,16 @@ public static class Program
                 Console.Error.WriteLine(recovery);
             }
 
+            var pilot = options.Autoplay ? new Wagonworks.Game.Tools.AutoPilot(session.Simulation) : null;
             if (options.Mode == RunMode.Headless)
             {
-                Console.Out.WriteLine(HeadlessRunner.Run(session.Simulation, options.Seconds, options.Seed));
+                Console.Out.WriteLine(HeadlessRunner.Run(session.Simulation, options.Seconds, options.Seed, pilot));
                 return 0;
             }
 
-            using var window = new GameWindow(session, options, GameCaptureHooks.For(session.Simulation));
+            // A screenshot can show a moment later in play: that much game time runs first, unseen.
+            HeadlessRunner.Play(session.Simulation, (int)Math.Round(options.Seconds / Wagonworks.Game.Simulation.FrameSeconds), pilot);
+            using var window = new GameWindow(session, options, GameCaptureHooks.For(session.Simulation), pilot);
             return window.Run(Console.Out, Console.Error);
         }
     }

@@ -20,11 +20,14 @@ internal sealed record LaunchOptions
 
     public RunMode Mode { get; init; } = RunMode.Window;
 
-    /// <summary>Simulated seconds of a headless run.</summary>
+    /// <summary>Simulated seconds of a headless run, or played before a screenshot is drawn.</summary>
     public double Seconds { get; init; } = DefaultSeconds;
 
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Real frames drawn before the screenshot is taken.</summary>
     public int Frames { get; init; } = DefaultFrames;
+
+    /// <summary>The bot plays instead of the person at the keyboard.</summary>
+    public bool Autoplay { get; init; }
 }

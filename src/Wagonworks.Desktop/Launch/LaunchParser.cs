@@ -24,7 +24,8 @@ internal sealed class LaunchParser
     private readonly Option<int> _width = new("--width") { Description = $"Window width in pixels (at least {MinWindowSide}; default {LaunchOptions.DefaultWidth})", HelpName = "W" };
     private readonly Option<int> _height = new("--height") { Description = $"Window height in pixels (at least {MinWindowSide}; default {LaunchOptions.DefaultHeight})", HelpName = "H" };
     private readonly Option<bool> _headless = new("--headless") { Description = "No window: run the game for --seconds of game time as fast as possible and print a summary" };
-    private readonly Option<double> _seconds = new("--seconds") { Description = $"Game seconds of a headless run (default {LaunchOptions.DefaultSeconds})", HelpName = "S" };
+    private readonly Option<double> _seconds = new("--seconds") { Description = $"Game seconds of a headless run (default {LaunchOptions.DefaultSeconds}), or played before a --screenshot is drawn (default 0)", HelpName = "S" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "A bot plays: it walks the loops, sells, collects and hires through the same touches and joystick a player has" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Open the window, draw --frames frames, save the picture as PNG to FILE and exit", HelpName = "FILE" };
     private readonly Option<int> _frames = new("--frames") { Description = $"Frames drawn before the screenshot (default {LaunchOptions.DefaultFrames})", HelpName = "N" };
     private readonly RootCommand _root;
@@ -33,7 +34,7 @@ internal sealed class LaunchParser
     {
         _root = new RootCommand("Wagonworks: run the five wagons of a train.")
         {
-            _dataDir, _resetProgress, _seed, _width, _height, _headless, _seconds, _screenshot, _frames,
+            _dataDir, _resetProgress, _seed, _width, _height, _headless, _seconds, _screenshot, _frames, _autoplay,
         };
     }
 
@@ -74,9 +75,9 @@ internal sealed class LaunchParser
             errors.Add("--headless and --screenshot cannot be combined: a screenshot needs the window");
         }
 
-        if (Given(result, _seconds) && !headless)
+        if (Given(result, _seconds) && !headless && screenshot is null)
         {
-            errors.Add("--seconds only applies to a --headless run");
+            errors.Add("--seconds only applies to a --headless run or before a --screenshot");
         }
 
         if (Given(result, _frames) && screenshot is null)
@@ -89,7 +90,7 @@ internal sealed class LaunchParser
         CheckSide(errors, "--width", width);
         CheckSide(errors, "--height", height);
 
-        var seconds = Given(result, _seconds) ? result.GetValue(_seconds) : LaunchOptions.DefaultSeconds;
+        var seconds = Given(result, _seconds) ? result.GetValue(_seconds) : headless ? LaunchOptions.DefaultSeconds : 0;
         if (!double.IsFinite(seconds) || seconds < 0)
         {
             errors.Add($"--seconds must be 0 or more, not {seconds.ToString(CultureInfo.InvariantCulture)}");
@@ -128,6 +129,7 @@ internal sealed class LaunchParser
             Seconds = seconds,
             ScreenshotPath = screenshot,
             Frames = frames,
+            Autoplay = result.GetValue(_autoplay),
         });
     }
 

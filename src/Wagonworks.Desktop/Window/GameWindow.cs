@@ -6,6 +6,8 @@ using Wagonworks.Desktop.Hosting;
 using Wagonworks.Desktop.Launch;
 using Wagonworks.Desktop.Rendering;
 
+using Wagonworks.Game.Tools;
+
 namespace Wagonworks.Desktop.Window;
 
 /// <summary>
@@ -22,6 +24,7 @@ internal sealed class GameWindow : IDisposable
 
     private readonly GameSession _session;
     private readonly LaunchOptions _options;
+    private readonly AutoPilot? _pilot;
     private readonly CaptureHooks _hooks;
     private readonly TextPainter _text = new();
     private readonly SceneRenderer _renderer;
@@ -35,10 +38,11 @@ internal sealed class GameWindow : IDisposable
     private bool _IsQuitRequested;
     private bool _IsCursorHidden;
 
-    public GameWindow(GameSession session, LaunchOptions options, CaptureHooks hooks)
+    public GameWindow(GameSession session, LaunchOptions options, CaptureHooks hooks, AutoPilot? pilot = null)
     {
         _session = session;
         _options = options;
+        _pilot = pilot;
         _hooks = hooks;
         _renderer = new SceneRenderer(_text);
         _pause = new PauseMenu(_text);
@@ -106,6 +110,7 @@ internal sealed class GameWindow : IDisposable
             else
             {
                 _input.Feed();
+                _pilot?.BeforeFrame();
                 simulation.Frame(dt);
                 _logicMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }

@@ -95,7 +95,7 @@ public class LaunchParserTests
 
         Assert.False(outcome.IsError);
         Assert.Null(outcome.Options);
-        foreach (var option in new[] { "--data-dir", "--reset-progress", "--seed", "--width", "--height", "--headless", "--seconds", "--screenshot", "--frames" })
+        foreach (var option in new[] { "--data-dir", "--reset-progress", "--seed", "--width", "--height", "--headless", "--seconds", "--screenshot", "--frames", "--autoplay" })
         {
             Assert.Contains(option, outcome.Text, StringComparison.Ordinal);
         }

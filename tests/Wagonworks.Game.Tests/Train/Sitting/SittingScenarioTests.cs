@@ -38,7 +38,7 @@ public sealed class SittingScenarioTests
         var rounds = 0;
         while (run.Sim.Time < 200)
         {
-                SittingKit.FetchBoxes(run, 4);
+            SittingKit.FetchBoxes(run, 4);
             SittingKit.WalkToCashier(run);
             run.Step(10);
             SittingKit.WalkToMoney(run);
