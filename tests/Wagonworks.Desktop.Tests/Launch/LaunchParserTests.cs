@@ -41,8 +41,9 @@ public class LaunchParserTests
     [InlineData("--headless --seconds 30", "Headless", 30.0, 90)]
     [InlineData("--headless", "Headless", LaunchOptions.DefaultSeconds, 90)]
     [InlineData("--headless --seconds 0", "Headless", 0.0, 90)]
-    [InlineData("--screenshot shot.png", "Screenshot", LaunchOptions.DefaultSeconds, 90)]
-    [InlineData("--screenshot shot.png --frames 3", "Screenshot", LaunchOptions.DefaultSeconds, 3)]
+    [InlineData("--screenshot shot.png", "Screenshot", 0.0, 90)]
+    [InlineData("--screenshot shot.png --frames 3", "Screenshot", 0.0, 3)]
+    [InlineData("--screenshot shot.png --seconds 45", "Screenshot", 45.0, 90)]
     public void ModesTakeTheirOwnNumbers(string line, string mode, double seconds, int frames)
     {
         var options = Parse(line).Options!;
