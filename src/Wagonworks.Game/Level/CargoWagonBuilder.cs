@@ -5,7 +5,7 @@ using Wagonworks.Game.Train;
 namespace Wagonworks.Game.Level;
 
 /// <summary>
-/// The cargo wagon: the box source against the right wall, a second one to buy beside it, the
+/// The cargo wagon: the box source against the right wall, two more to buy beside it, the
 /// trash bin in the back corner, and a vending machine and crates for company. Every zone
 /// stays off the walkway between the doors, so walking through buys or throws away nothing.
 /// </summary>
@@ -17,7 +17,8 @@ internal static class CargoWagonBuilder
         // Yaw −90 turns a machine's front toward −x, into the wagon.
         wagon._boxSource = MachineBuilder.BuildBoxSource(root, new Vector3(2.35f, 0f, 1.8f), yaw: -90f, name: "BoxSource");
         var second = MachineBuilder.BuildBoxSource(root, new Vector3(2.35f, 0f, -0.4f), yaw: -90f, builtByDefault: false, name: "BoxSource2");
-        wagon._machines = [second];
+        var third = MachineBuilder.BuildBoxSource(root, new Vector3(2.35f, 0f, -2.6f), yaw: -90f, builtByDefault: false, name: "BoxSource3");
+        wagon._machines = [second, third];
         wagon._trashbin = TrashbinBuilder.Build(root, new Vector3(-2.3f, 0f, -4.7f));
 
         MachineBuilder.BuildDrinkMachine(root, new Vector3(-2.45f, 0f, 3.4f), yaw: 90f);

@@ -72,11 +72,11 @@ public sealed class PlayerMovementTests
     {
         using var run = GameRun.Start();
         run.TapToPlay();
-        // Run sideways into the cargo wagon's side wall for two seconds.
-        run.Sim.Input.Joystick = new Vector2(-1f, 0f);
+        // Run sideways (right on the stick is -x) into the cargo wagon's side wall for two seconds.
+        run.Sim.Input.Joystick = new Vector2(1f, 0f);
         run.Step(2);
         var x = Walking.PlayerPosition(run).X;
-        Assert.True(x > 2f && x < 3f - 0.125f - 0.3f, $"x = {x}");
+        Assert.True(x < -2f && x > -(3f - 0.125f - 0.3f), $"x = {x}");
     }
 
     [Fact]
