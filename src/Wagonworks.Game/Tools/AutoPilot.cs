@@ -62,17 +62,20 @@ public sealed class AutoPilot
             return;
         }
 
-        if (UI.UI.WinScreen.GameObject.ActiveInHierarchy)
+        if (UI.UI.WinScreen.GameObject.ActiveInHierarchy || UI.UI.LoseScreen.GameObject.ActiveInHierarchy)
         {
-            TapOnce(UI.UI.WinScreen._playButton.GameObject, "next level");
+            // Read the screen a moment, as a person would, then go on.
+            _endShownAt ??= _sim.Time;
+            if (_sim.Time - _endShownAt.Value > EndScreenSeconds)
+            {
+                var won = UI.UI.WinScreen.GameObject.ActiveInHierarchy;
+                TapOnce((won ? UI.UI.WinScreen._playButton : UI.UI.LoseScreen._playButton).GameObject, won ? "next level" : "again");
+            }
+
             return;
         }
 
-        if (UI.UI.LoseScreen.GameObject.ActiveInHierarchy)
-        {
-            TapOnce(UI.UI.LoseScreen._playButton.GameObject, "again");
-            return;
-        }
+        _endShownAt = null;
 
         if (_IsWalking)
         {
@@ -101,6 +104,10 @@ public sealed class AutoPilot
     }
 
     private int _current;
+    private double? _endShownAt;
+
+    /// <summary>How long the bot looks at a win or lose screen before it taps on.</summary>
+    public const double EndScreenSeconds = 2.5;
 
     private void Reset()
     {

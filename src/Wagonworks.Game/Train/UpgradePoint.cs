@@ -35,8 +35,26 @@ public abstract class UpgradePoint : Behaviour
 
     public abstract void OnPlayerExit(Player.Player player);
 
-    // The camera comes closer so the screen and the character read together.
-    private static void ZoomIn(Player.Player player) => VirtualCameraController.Instance?.ZoomSpecial();
+    // The camera comes closer so the screen and the character read together; the point's own
+    // sign steps aside, it would only sit behind the screen.
+    private void ZoomIn(Player.Player player)
+    {
+        VirtualCameraController.Instance?.ZoomSpecial();
+        SetSignVisible(false);
+    }
 
-    private static void ZoomOut(Player.Player player) => VirtualCameraController.Instance?.ZoomDefault();
+    private void ZoomOut(Player.Player player)
+    {
+        VirtualCameraController.Instance?.ZoomDefault();
+        SetSignVisible(true);
+    }
+
+    private void SetSignVisible(bool visible)
+    {
+        var sign = _playerDetector.GameObject.GetComponent<WorldLabel>();
+        if (sign is not null)
+        {
+            sign.Visible = visible;
+        }
+    }
 }

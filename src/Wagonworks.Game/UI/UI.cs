@@ -47,28 +47,22 @@ public sealed class UI : Initializable
         self._gameScreen.SetLevelNum(GameProgress.GlobalLevel);
         SetupUpgradeScreens();
 
-        // The wallet shows the loaded balance from the first frame, and the other screens' wallets the same figure.
+        // The screens' own wallets follow the balance too, so a payment still in flight at a win reads the same everywhere.
+        Money.MoneyUpdatedEvent.AddListener(self._startScreen.Wallet.OnMoneyUpdated);
+        Money.MoneyUpdatedEvent.AddListener(self._winScreen.Wallet.OnMoneyUpdated);
+        Money.MoneyUpdatedEvent.AddListener(self._loseScreen.Wallet.OnMoneyUpdated);
+
+        // Every wallet shows the loaded balance from the first frame.
         Money.Instance.Setup();
-        self._startScreen.Wallet.SetMoney(Money.Instance.Count);
-        self._winScreen.Wallet.SetMoney(Money.Instance.Count);
-        self._loseScreen.Wallet.SetMoney(Money.Instance.Count);
     }
 
     public static void SetStartScreen() => Switch(start: true, game: false, win: false, lose: false);
 
     public static void SetGameScreen() => Switch(start: false, game: true, win: false, lose: false);
 
-    public static void SetWinScreen()
-    {
-        _instance._winScreen.Wallet.SetMoney(Money.Instance.Count);
-        Switch(start: false, game: false, win: true, lose: false);
-    }
+    public static void SetWinScreen() => Switch(start: false, game: false, win: true, lose: false);
 
-    public static void SetLoseScreen()
-    {
-        _instance._loseScreen.Wallet.SetMoney(Money.Instance.Count);
-        Switch(start: false, game: false, win: false, lose: true);
-    }
+    public static void SetLoseScreen() => Switch(start: false, game: false, win: false, lose: true);
 
     public static void TurnOffUI() => Switch(start: false, game: false, win: false, lose: false);
 
