@@ -48,9 +48,12 @@ internal static class ScreenBuilder
         screen._goalFill.FillAmount = 0f;
         screen._goalLabel = UIFactory.Label(goal, "GoalLabel", "0 / 0", 44, Middle, Vector2.Zero, new Vector2(600, 64), Palette.UIText);
 
-        var warning = UIFactory.Label(root, "Warning", string.Empty, 54, Top, new Vector2(0, -290), new Vector2(900, 80), Rgba.Hex(0xFF6B5E));
-        screen._warningLabel = warning;
-        warning.GameObject.SetActive(false);
+        // The warning sits on its own panel so it reads over the busiest part of the train.
+        var warningPanel = UIFactory.Rect(root, "Warning", Top, new Vector2(0, -290), new Vector2(940, 96));
+        UIFactory.Panel(warningPanel, new Rgba(60, 12, 12, 225));
+        screen._warningLabel = UIFactory.Label(warningPanel, "WarningText", string.Empty, 54, Middle, Vector2.Zero, new Vector2(920, 80), Rgba.Hex(0xFF8A7E));
+        screen._warningPanel = warningPanel;
+        warningPanel.SetActive(false);
         return screen;
     }
 

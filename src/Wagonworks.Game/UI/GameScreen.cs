@@ -12,6 +12,7 @@ public sealed class GameScreen : Behaviour
     internal UILabel? _goalLabel;
     internal UIImage? _goalFill;
     internal UILabel? _warningLabel;
+    internal GameObject? _warningPanel;
 
     private int _goalShownCollected = -1;
     private int _goalShownTarget = -1;
@@ -54,7 +55,7 @@ public sealed class GameScreen : Behaviour
         }
 
         var whole = secondsLeft < 0f ? -1 : (int)MathF.Ceiling(secondsLeft);
-        _warningLabel.GameObject.SetActive(whole >= 0);
+        (_warningPanel ?? _warningLabel.GameObject).SetActive(whole >= 0);
         if (whole >= 0 && whole != _warningShownSeconds)
         {
             _warningLabel.Text = prefix + whole.ToString(CultureInfo.InvariantCulture) + " s";
