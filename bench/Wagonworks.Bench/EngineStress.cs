@@ -70,7 +70,7 @@ internal static class EngineStress
 
     public static void Probe(int frames)
     {
-        foreach (var (w, z, t, r) in new[] { (300, 0, 0, 0), (0, 0, 200, 0), (0, 0, 0, 100), (0, 100, 0, 0), (300, 100, 0, 0) })
+        foreach (var (w, z, t, r) in new[] { (0, 0, 200, 100), (300, 0, 200, 0), (0, 100, 200, 0), (300, 100, 200, 100) })
         {
             var scene = Build(w, z, t, r);
             var stats = FrameStats.Measure(6000, frames, () => scene.Frame(1f / 60f));
@@ -81,7 +81,8 @@ internal static class EngineStress
     public static void Run(int frames)
     {
         var scene = Build(300, 100, 200, 100);
-        var stats = FrameStats.Measure(600, frames, () => scene.Frame(1f / 60f));
+        // Long enough a warm-up that every buffer has reached its working size.
+        var stats = FrameStats.Measure(6000, frames, () => scene.Frame(1f / 60f));
         Console.WriteLine(stats.Summary("engine stress (300/100/200/100)"));
         Console.WriteLine($"  tweens running {scene.Tweens.ActiveCount}, routines {scene.Routines.ActiveCount}, path searches {scene.Navigation.PathSearchCount}");
 

@@ -1,35 +1,66 @@
-using System.Numerics;
 using Wagonworks.Engine.Storage;
 using Wagonworks.Game;
+using Wagonworks.Game.Tools;
 
 namespace Wagonworks.Bench;
 
 /// <summary>The default scene of the game as a player would have it: play started, the player walking the train.</summary>
 internal static class GameScene
 {
+    /// <summary>Plays the busy scene long enough for the runtime's allocation samples to name what allocates.</summary>
+    public static void SampleAllocations(int frames)
+    {
+        using var sim = Busy(out var pilot);
+        for (var i = 0; i < 3000; i++)
+        {
+            pilot.BeforeFrame();
+            sim.Frame(Simulation.FrameSeconds);
+        }
+
+        using var sampler = new AllocationSampler();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            pilot.BeforeFrame();
+            sim.Frame(Simulation.FrameSeconds);
+        }
+
+        Console.WriteLine($"allocated {GC.GetAllocatedBytesForCurrentThread() - before} B over {frames} frames");
+        foreach (var (type, count) in sampler.Samples.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine($"  {count,5} × {type}");
+        }
+    }
+
+    private static Simulation Busy(out AutoPilot pilot)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("UpgradeLocomotiveWorker_LocomotiveWorker_", 4);
+        store.SetInt("UpgradeCashier_Cashier_from_SittingWagon", 3);
+        store.SetInt("UpgradeTicketChecker_TicketChecker", 3);
+        // A goal out of reach keeps one level running, so what is measured is play, not level reloads.
+        var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, Settings = s => s.LevelGoalBase = 1_000_000 });
+        pilot = new AutoPilot(sim);
+        return sim;
+    }
+
     public static void Run(int frames)
     {
-        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = new MemoryKeyValueStore() });
-        sim.Step(0.1);
-        sim.Input.Tap(new Vector2(540, 1080));
-        sim.Step(0.2);
-        var tick = 0;
+        // Every worker hired, the bot playing the rest: the busiest the default scene gets.
+        using var sim = Busy(out var pilot);
         var stats = FrameStats.Measure(1200, frames, () =>
         {
-            // Walk up and down the cargo wagon so zones are entered and left.
-            tick++;
-            sim.Input.Joystick = (tick / 120 % 2 == 0) ? new Vector2(0, 1) : new Vector2(0, -1);
+            pilot.BeforeFrame();
             sim.Frame(Simulation.FrameSeconds);
         });
-        Console.WriteLine(stats.Summary("game, default scene"));
+        Console.WriteLine(stats.Summary("game, all workers hired"));
         var profile = sim.Scene.Profile;
         profile.Enabled = true;
         profile.Reset();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var i = 0; i < 1200; i++)
         {
-            tick++;
-            sim.Input.Joystick = (tick / 120 % 2 == 0) ? new Vector2(0, 1) : new Vector2(0, -1);
+            pilot.BeforeFrame();
             sim.Frame(Simulation.FrameSeconds);
         }
 

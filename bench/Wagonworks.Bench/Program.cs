@@ -3,6 +3,11 @@ using Wagonworks.Bench;
 // Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|all] [frames]`.
 var which = args.Length > 0 ? args[0] : "all";
 var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 3000;
+if (which == "allocs")
+{
+    GameScene.SampleAllocations(frames);
+}
+
 if (which == "probe")
 {
     EngineStress.Probe(frames);

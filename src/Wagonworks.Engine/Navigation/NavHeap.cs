@@ -13,6 +13,16 @@ internal sealed class NavHeap
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room up front (one entry per cell covers almost every search), so searches in play do not grow it.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_cells.Length < capacity)
+        {
+            Array.Resize(ref _cells, capacity);
+            Array.Resize(ref _scores, capacity);
+        }
+    }
+
     public void Push(int cell, float score)
     {
         if (Count == _cells.Length)

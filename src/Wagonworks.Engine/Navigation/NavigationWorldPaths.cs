@@ -68,6 +68,7 @@ public sealed partial class NavigationWorld
         _seen = new int[count];
         _closed = new int[count];
         _search = 0;
+        _open.Reserve(count);
     }
 
     private bool Search(int startCell, int goalCell, out int endCell)
