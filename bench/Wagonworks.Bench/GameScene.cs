@@ -39,7 +39,8 @@ internal static class GameScene
         store.SetInt("UpgradeCashier_Cashier_from_SittingWagon", 3);
         store.SetInt("UpgradeTicketChecker_TicketChecker", 3);
         // A goal out of reach keeps one level running, so what is measured is play, not level reloads.
-        var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, Settings = s => s.LevelGoalBase = 1_000_000 });
+        // No in-memory log: the host would keep a string per line, and a player's run keeps none.
+        var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, Settings = s => s.LevelGoalBase = 1_000_000 });
         pilot = new AutoPilot(sim);
         return sim;
     }

@@ -23,7 +23,10 @@ public sealed class Simulation : IDisposable
         Options = options;
         Settings = settings;
         var log = new DebugLog();
-        log.AddSink(_memoryLog);
+        if (options.KeepLog)
+        {
+            log.AddSink(_memoryLog);
+        }
         foreach (var sink in options.LogSinks)
         {
             log.AddSink(sink);
@@ -52,7 +55,7 @@ public sealed class Simulation : IDisposable
 
     public SimulationInput Input { get; }
 
-    /// <summary>Every line logged since the run started.</summary>
+    /// <summary>Every line logged since the run started (none when the options leave the log out).</summary>
     public IReadOnlyList<string> Log => _memoryLog.Lines;
 
     public double Time => Scene.Time.Time;

@@ -25,6 +25,9 @@ public sealed class SimulationOptions
     /// <summary>Extra log sinks (console, file) besides the in-memory one the host keeps.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
+    /// <summary>Keep every line in memory for <see cref="Simulation.Log"/>; off for runs that only measure.</summary>
+    public bool KeepLog { get; init; } = true;
+
     /// <summary>Where screenshots go; null keeps the capture tool off.</summary>
     public string? DataDirectory { get; init; }
 }

@@ -44,8 +44,8 @@ public sealed class Money : Initializable
         Count += addAmount;
         Reserved += addAmount;
         Scene.Services.Store.SetInt(StoreKey, Reserved);
-        Scene.Log.Log("Ad money " + addAmount);
-        Scene.Log.Log("Money " + Reserved);
+        Scene.Log.Log("Ad money ", addAmount);
+        Scene.Log.Log("Money ", Reserved);
         _moneyUpdatedEvent.Invoke();
     }
 

@@ -44,8 +44,8 @@ public abstract class CarryLoader : Behaviour
         _reservedCount += count;
         if (_IsTracking)
         {
-            Scene.Log.Log("!PreLoadPickupableCount " + count);
-            Scene.Log.Log("!now " + _reservedCount);
+            Scene.Log.Log("!PreLoadPickupableCount ", count);
+            Scene.Log.Log("!now ", _reservedCount);
         }
     }
 
@@ -54,8 +54,8 @@ public abstract class CarryLoader : Behaviour
         _reservedCount -= count;
         if (_IsTracking)
         {
-            Scene.Log.Log("!PreUnloadPickupableCount " + count);
-            Scene.Log.Log("!now " + _reservedCount);
+            Scene.Log.Log("!PreUnloadPickupableCount ", count);
+            Scene.Log.Log("!now ", _reservedCount);
         }
     }
 
@@ -104,7 +104,7 @@ public abstract class CarryLoader : Behaviour
         if (_IsTracking)
         {
             Scene.Log.Log("!UnloadGeneral ");
-            Scene.Log.Log("!now " + _reservedCount);
+            Scene.Log.Log("!now ", _reservedCount);
         }
 
         _stack.ExcludeItem();

@@ -37,7 +37,7 @@ public sealed class NPCQueue : Component
 
         var position = PointPosition(_passengersGoingToQueue.Count);
         _passengersGoingToQueue.Add(npc);
-        Scene.Log.Warning("Enqueue " + _passengersGoingToQueue.Count);
+        Scene.Log.Warning("Enqueue ", _passengersGoingToQueue.Count);
         return position;
     }
 
@@ -64,7 +64,7 @@ public sealed class NPCQueue : Component
         // Someone given a later point can arrive first; dropping the head of the places instead
         // would pull the served one back into the line and leave the other one unserved for good.
         _passengersGoingToQueue.Remove(served);
-        Scene.Log.Warning("dequeue " + _passengersGoingToQueue.Count);
+        Scene.Log.Warning("dequeue ", _passengersGoingToQueue.Count);
         for (var i = 0; i < _passengersGoingToQueue.Count; i++)
         {
             _passengersGoingToQueue[i].SetDestination(PointPosition(i));
