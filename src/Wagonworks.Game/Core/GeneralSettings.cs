@@ -14,6 +14,11 @@ public sealed class GeneralSettings : Initializable
     internal Template<Pickupable> _boxTemplate = null!;
     internal Template<Pickupable> _foodTemplate = null!;
     internal Template<Pickupable> _drinkTemplate = null!;
+    internal ItemPool<MoneyPack> _moneyPackPool = null!;
+    internal ItemPool<Pickupable> _coalPool = null!;
+    internal ItemPool<Pickupable> _boxPool = null!;
+    internal ItemPool<Pickupable> _foodPool = null!;
+    internal ItemPool<Pickupable> _drinkPool = null!;
     internal SettingsValues _values = new();
     internal Template[] _passengersTemplates = [];
     internal Template[] _restaurantPassengersTemplates = [];
@@ -29,6 +34,17 @@ public sealed class GeneralSettings : Initializable
     public static Template<Pickupable> FoodTemplate => _instance._foodTemplate;
 
     public static Template<Pickupable> DrinkTemplate => _instance._drinkTemplate;
+
+    /// <summary>Money packs in play come from here and go back here once collected.</summary>
+    public static ItemPool<MoneyPack> MoneyPacks => _instance._moneyPackPool;
+
+    public static ItemPool<Pickupable> Coal => _instance._coalPool;
+
+    public static ItemPool<Pickupable> Boxes => _instance._boxPool;
+
+    public static ItemPool<Pickupable> Food => _instance._foodPool;
+
+    public static ItemPool<Pickupable> Drinks => _instance._drinkPool;
 
     public static float UnloadTime => _instance._values.UnloadTime;
 

@@ -62,8 +62,8 @@ public sealed class AgileFormStack : Behaviour, IBatchStack
     }
 
     /// <summary>A batch transfer bound to this pile; the caller starts it on one of its own components.</summary>
-    public IEnumerator<Wait> FrequentTaskRoutine<T>(IList<T> list, Action<T> action, float time, int start, int length) =>
-        ItemFlight.FrequentTask(this, list, action, time, start, length);
+    internal IEnumerator<Wait> FrequentTaskRoutine<T>(BatchTransfer<T> transfer, float time, int start, int length) =>
+        transfer.Begin(this, time, start, length);
 
     private void Place(Pickupable item, Action? callback, Quaternion endRotation)
     {

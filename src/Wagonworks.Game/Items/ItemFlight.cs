@@ -1,14 +1,11 @@
 using System.Numerics;
-using Wagonworks.Engine.Routines;
 using Wagonworks.Engine.Scene;
-using Wagonworks.Engine.Timing;
 using Wagonworks.Engine.Tweening;
 
 namespace Wagonworks.Game.Items;
 
 /// <summary>
-/// What both stacks share: the arc an item flies into its slot, and the batch routine that
-/// spreads a transfer of several items evenly over a time.
+/// What both stacks share: the arc an item flies into its slot.
 /// </summary>
 public static class ItemFlight
 {
@@ -36,61 +33,6 @@ public static class ItemFlight
         if (callback is not null)
         {
             flight.AppendCallback(callback);
-        }
-    }
-
-    /// <summary>
-    /// Runs <paramref name="action"/> on list entries from <paramref name="start"/>, spread over
-    /// <paramref name="time"/> (a tenth of a second each for fewer than five), several in one
-    /// frame when the interval is shorter than a frame. The first step runs when started.
-    /// </summary>
-    internal static IEnumerator<Wait> FrequentTask<T>(IBatchStack stack, IList<T> list, Action<T> action, float time, int start, int length)
-    {
-        var clock = stack.Clock;
-        stack.IsRoutineOn = true;
-        var v = 0f;
-        var index = start;
-        if (length == -1)
-        {
-            length = list.Count;
-        }
-
-        if (length < 5)
-        {
-            time = length * 0.1f;
-        }
-
-        var timer = 0f;
-        var interval = length > 0 ? time / length : float.PositiveInfinity;
-        while (true)
-        {
-            if (timer > time)
-            {
-                stack.IsRoutineOn = false;
-                yield break;
-            }
-
-            var dt = clock.DeltaTime;
-            timer += dt;
-            v += dt;
-            if (v / interval >= 1f)
-            {
-                var k = (int)MathF.Floor(v / interval);
-                for (var i = 0; i < k; i++)
-                {
-                    if (index == length)
-                    {
-                        break;
-                    }
-
-                    action(list[index]);
-                    index++;
-                }
-
-                v -= interval * k;
-            }
-
-            yield return Wait.NextFrame;
         }
     }
 }

@@ -5,5 +5,11 @@ public class MoneyPack : Pickupable
 {
     public int Cost;
 
+    private int _templateCost;
+
     public MoneyPack() => Type = ItemType.Money;
+
+    protected override void Awake() => _templateCost = Cost;
+
+    protected internal override void OnTaken() => Cost = _templateCost;
 }

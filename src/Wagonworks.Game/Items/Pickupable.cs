@@ -9,4 +9,33 @@ public class Pickupable : Behaviour
 
     /// <summary>Vertical room in a pile, in the pile's local units.</summary>
     public float Height = 0.3f;
+
+    /// <summary>Given back to its pool and waiting there: no longer in play.</summary>
+    public bool IsInPool { get; internal set; }
+
+    internal IItemPool? Pool { get; set; }
+
+    internal long ReleasedFrame { get; set; }
+
+    /// <summary>Done with the item: back to the pool it came from, or destroyed if it came from none. Twice is harmless.</summary>
+    public void Release()
+    {
+        if (IsInPool || GameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        if (Pool is null)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        Pool.Return(this);
+    }
+
+    /// <summary>Puts back what a creator may have changed, as the template had it.</summary>
+    protected internal virtual void OnTaken()
+    {
+    }
 }

@@ -7,7 +7,7 @@ namespace Wagonworks.Game.Items;
 
 /// <summary>
 /// Where a character gets rid of its whole load. The outer zone shows what the bin is for; the
-/// inner one empties the loader item by item, the last handed over first, each item destroyed
+/// inner one empties the loader item by item, the last handed over first, each item put away
 /// with a small burst as it lands. One load at a time: a loader arriving meanwhile is ignored.
 /// </summary>
 public sealed class Trashbin : Behaviour
@@ -18,10 +18,15 @@ public sealed class Trashbin : Behaviour
     internal UniformStack _stack = null!;
     internal ParticleEffect _particles = null!;
 
-    private readonly Action<(CarryLoader Loader, Pickupable Item)> _throwItem;
+    private readonly BatchTransferPool<(CarryLoader Loader, Pickupable Item)> _throws;
+    private readonly Landings<Pickupable> _landings;
     private Vector3 _particlesDefaultPosition;
 
-    public Trashbin() => _throwItem = ThrowItem;
+    public Trashbin()
+    {
+        _throws = new(ThrowItem);
+        _landings = new(OnItemLanded);
+    }
 
     public Transform LoadingTransform => _loaderDetector.Transform;
 
@@ -51,13 +56,13 @@ public sealed class Trashbin : Behaviour
         var items = loader.Items;
         var n = Math.Max(0, Math.Min(loader.Reserved, items.Count));
         loader.PreUnloadPickupableCount(n);
-        var entries = new List<(CarryLoader Loader, Pickupable Item)>(items.Count);
+        var transfer = _throws.Rent();
         for (var i = items.Count - 1; i >= 0; i--)
         {
-            entries.Add((loader, items[i]));
+            transfer.Entries.Add((loader, items[i]));
         }
 
-        StartRoutine(_stack.FrequentTaskRoutine(entries, _throwItem, GeneralSettings.UnloadTime, 0, n));
+        StartRoutine(_stack.FrequentTaskRoutine(transfer, GeneralSettings.UnloadTime, 0, n));
     }
 
     private void ThrowItem((CarryLoader Loader, Pickupable Item) entry)
@@ -65,13 +70,13 @@ public sealed class Trashbin : Behaviour
         var item = entry.Item;
         entry.Loader.UnloadPickupable(item);
         // Every item drops into the same mouth of the bin.
-        _stack.ItemLoadTween(item, () => OnItemLanded(item));
+        _stack.ItemLoadTween(item, _landings.For(item));
         _stack.ExcludeItem();
     }
 
     private void OnItemLanded(Pickupable item)
     {
-        Destroy(item.GameObject);
+        item.Release();
         var shift = Scene.Random.Range(-0.1f, 0.1f);
         _particles.Transform.LocalPosition = _particlesDefaultPosition + new Vector3(shift, 0f, 0f);
         _particles.Play();

@@ -73,8 +73,9 @@ public sealed class UniformStack : Behaviour, IBatchStack
 
     public void ItemLoadTween(Pickupable item, Action? callback) => ItemLoadTween(item.Transform, callback);
 
-    public IEnumerator<Wait> FrequentTaskRoutine<T>(IList<T> list, Action<T> action, float time, int start, int length) =>
-        ItemFlight.FrequentTask(this, list, action, time, start, length);
+    /// <summary>A batch transfer bound to this stack; the caller starts it on one of its own components.</summary>
+    internal IEnumerator<Wait> FrequentTaskRoutine<T>(BatchTransfer<T> transfer, float time, int start, int length) =>
+        transfer.Begin(this, time, start, length);
 
     /// <summary>The cell of index n: C#'s division truncates toward zero and its remainder keeps n's sign.</summary>
     public static Vector3 CellPosition(int n, (int X, int Y, int Z) size, Vector3 itemSize, Vector3 negativeOffset)

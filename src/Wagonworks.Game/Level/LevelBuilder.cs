@@ -2,6 +2,7 @@ using System.Numerics;
 using Wagonworks.Engine.Cameras;
 using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
 using Wagonworks.Game.Player;
 using Wagonworks.Game.Tools;
 
@@ -31,6 +32,7 @@ public static class LevelBuilder
         generalSettings._drinkTemplate = ItemTemplates.Drink();
         generalSettings._moneyPackTemplate = ItemTemplates.MoneyPack();
         generalSettings._moneyPackLayingTemplate = MachineBuilder.MoneyPackLayingTemplate();
+        ItemPools(scene, services, generalSettings);
         var money = services.AddComponent<Money>();
         var camerasController = services.AddComponent<CamerasController>();
         var cameraShake = services.AddComponent<CameraShake>();
@@ -85,5 +87,18 @@ public static class LevelBuilder
         ];
         initializer._postInitActions.AddListener(setupper.LoadAll);
         initializer._postInitActions.AddListener(setupper.SetupAll);
+    }
+
+    /// <summary>One pool per item kind, parked under a hidden object of the services.</summary>
+    private static void ItemPools(Scene scene, GameObject services, GeneralSettings settings)
+    {
+        var parking = scene.CreateObject("ItemPool", services.Transform);
+        parking.SetActive(false);
+        var at = parking.Transform;
+        settings._moneyPackPool = new(scene, settings._moneyPackTemplate, at);
+        settings._coalPool = new(scene, settings._coalTemplate, at);
+        settings._boxPool = new(scene, settings._boxTemplate, at);
+        settings._foodPool = new(scene, settings._foodTemplate, at);
+        settings._drinkPool = new(scene, settings._drinkTemplate, at);
     }
 }

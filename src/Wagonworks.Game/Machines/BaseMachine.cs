@@ -37,9 +37,8 @@ public abstract class BaseMachine : Behaviour
     protected Animator? _animator;
 
     private readonly List<MoneyPack> _coinsInFlight = new();
-    private readonly Action<int> _sendGold;
+    private readonly BatchTransferPool<int> _goldSends;
     private readonly Action _onGoldAdded;
-    private readonly List<int> _coinEntries = new();
     private int _goldAdded;
     private int _goldPrice;
     private float _builtPercent;
@@ -47,7 +46,7 @@ public abstract class BaseMachine : Behaviour
     protected BaseMachine()
     {
         // Made once: a purchase sends many coins and each would otherwise make its own delegate.
-        _sendGold = SendGoldToMachine;
+        _goldSends = new(SendGoldToMachine);
         _onGoldAdded = OnGoldAdded;
     }
 
@@ -227,12 +226,6 @@ public abstract class BaseMachine : Behaviour
     {
         _goldAdded = 0;
         _goldPrice = _currentCost;
-        _coinEntries.Clear();
-        for (var i = 0; i < _goldPrice; i++)
-        {
-            _coinEntries.Add(i);
-        }
-
         MakeBuilt(true);
         _smokeParticles?.Play();
         if (_goldPrice <= 0)
@@ -242,12 +235,18 @@ public abstract class BaseMachine : Behaviour
             return;
         }
 
-        StartRoutine(_moneyRecieverStack.FrequentTaskRoutine(_coinEntries, _sendGold, 1f, 0, -1));
+        var transfer = _goldSends.Rent();
+        for (var i = 0; i < _goldPrice; i++)
+        {
+            transfer.Entries.Add(i);
+        }
+
+        StartRoutine(_moneyRecieverStack.FrequentTaskRoutine(transfer, 1f, 0, -1));
     }
 
     private void SendGoldToMachine(int coinIndex)
     {
-        var coin = Instantiate(GeneralSettings.MoneyPackTemplate, _moneyRecieverStack.Transform);
+        var coin = GeneralSettings.MoneyPacks.Take(_moneyRecieverStack.Transform);
         coin.Transform.Position = PlayerLoader.MoneyStack.Transform.Position;
         Money.Instance.SpendCount(1);
         // Coins all fly for the same time, so they land in the order they left.
@@ -262,7 +261,7 @@ public abstract class BaseMachine : Behaviour
         {
             var coin = _coinsInFlight[0];
             _coinsInFlight.RemoveAt(0);
-            Destroy(coin.GameObject);
+            coin.Release();
         }
 
         _goldAdded++;

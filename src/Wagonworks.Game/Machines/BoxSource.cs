@@ -17,7 +17,7 @@ public sealed class BoxSource : ProducerMachine
     }
 
     protected override Pickupable GetPickupable() =>
-        Instantiate(GeneralSettings.BoxTemplate, _moneyRecieverStack.Transform.Position, Quaternion.Identity);
+        GeneralSettings.Boxes.Take(_moneyRecieverStack.Transform.Position, Quaternion.Identity);
 
     protected override void PreLoad(Pickupable item)
     {

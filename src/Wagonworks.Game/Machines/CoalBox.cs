@@ -17,7 +17,7 @@ public sealed class CoalBox : ProducerMachine
     }
 
     protected override Pickupable GetPickupable() =>
-        Instantiate(GeneralSettings.CoalTemplate, _moneyRecieverStack.Transform.Position, Quaternion.Identity);
+        GeneralSettings.Coal.Take(_moneyRecieverStack.Transform.Position, Quaternion.Identity);
 
     protected override void PreLoad(Pickupable item)
     {

@@ -67,7 +67,7 @@ public sealed class CoalFurnace : ConsumerMachine
         }
 
         _currentFuel += 1f;
-        Destroy(item.GameObject);
+        PutAway(item);
         ShowHeat();
     }
 

@@ -27,9 +27,14 @@ public abstract class ConsumerMachine : BaseMachine
     protected int _reservedItemsLoad;
 
     private readonly List<Pickupable> _itemsInStack = new();
-    private readonly Action<(CarryLoader Loader, Pickupable Item)> _unloadItem;
+    private readonly BatchTransferPool<(CarryLoader Loader, Pickupable Item)> _unloads;
+    private readonly Landings<Pickupable> _landings;
 
-    protected ConsumerMachine() => _unloadItem = UnloadItem;
+    protected ConsumerMachine()
+    {
+        _unloads = new(UnloadItem);
+        _landings = new(UnloadItemCallback);
+    }
 
     public abstract ItemType ConsumingType { get; }
 
@@ -95,13 +100,13 @@ public abstract class ConsumerMachine : BaseMachine
         var n = Math.Max(0, Math.Min(Math.Min(loader.GetLoadOfType(ConsumingType), heldCount), _maxItemsLoad - _reservedItemsLoad));
         _reservedItemsLoad += n;
         loader.PreUnloadPickupableCount(n);
-        var entries = new List<(CarryLoader Loader, Pickupable Item)>(heldCount);
+        var transfer = _unloads.Rent();
         for (var i = heldCount - 1; i >= 0; i--)
         {
-            entries.Add((loader, held![i]));
+            transfer.Entries.Add((loader, held![i]));
         }
 
-        StartRoutine(_recieverStack.FrequentTaskRoutine(entries, _unloadItem, GeneralSettings.UnloadTime, 0, n));
+        StartRoutine(_recieverStack.FrequentTaskRoutine(transfer, GeneralSettings.UnloadTime, 0, n));
     }
 
     protected abstract void OnPostLoadedSpecific(Pickupable item);
@@ -114,6 +119,13 @@ public abstract class ConsumerMachine : BaseMachine
         _currentItemsLoad = Math.Max(0, _currentItemsLoad - count);
         _reservedItemsLoad = Math.Max(0, _reservedItemsLoad - count);
         _popup.SetLoadCount(_currentItemsLoad);
+    }
+
+    /// <summary>A landed item is gone for good: off the receiver's list and back to its pool.</summary>
+    protected void PutAway(Pickupable item)
+    {
+        _itemsInStack.Remove(item);
+        item.Release();
     }
 
     protected override void MakeBuilt(bool v) => _visual.SetActive(v);
@@ -190,14 +202,13 @@ public abstract class ConsumerMachine : BaseMachine
         var item = entry.Item;
         entry.Loader.UnloadPickupable(item);
         OnPreLoadedSpecific(item);
-        _recieverStack.ItemLoadTween(item, () => UnloadItemCallback(item));
+        _recieverStack.ItemLoadTween(item, _landings.For(item));
     }
 
     private void UnloadItemCallback(Pickupable item)
     {
         _currentItemsLoad++;
-        // Used-up items are destroyed by their members; the list keeps only those still here.
-        _itemsInStack.RemoveAll(static p => p.GameObject.IsDestroyed);
+        // Members put used-up items away through PutAway, which takes them off this list.
         _itemsInStack.Add(item);
         _popup.SetLoadCount(_currentItemsLoad);
         if (_currentItemsLoad > 0 && !_IsWorking)

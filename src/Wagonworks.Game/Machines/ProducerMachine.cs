@@ -21,9 +21,14 @@ public abstract class ProducerMachine : BaseMachine
     protected int _reservedLoad;
     protected int _maxLoad;
 
-    private readonly Action<CarryLoader> _sendItem;
+    private readonly BatchTransferPool<CarryLoader> _sends;
+    private readonly Landings<(CarryLoader Loader, Pickupable Item)> _landings;
 
-    protected ProducerMachine() => _sendItem = SendItem;
+    protected ProducerMachine()
+    {
+        _sends = new(SendItem);
+        _landings = new(OnItemLanded);
+    }
 
     public int CurrentLoad => _currentLoad;
 
@@ -55,7 +60,7 @@ public abstract class ProducerMachine : BaseMachine
         _reservedLoad -= n;
         if (_IsTracking)
         {
-            Scene.Log.Log("!loadingItems " + n);
+            Scene.Log.Log("!loadingItems ", n);
         }
 
         loader.PreLoadPickupableCount(n);
@@ -65,13 +70,13 @@ public abstract class ProducerMachine : BaseMachine
         }
 
         // Each entry names the loader, so one shared action serves every batch.
-        var entries = new List<CarryLoader>(n);
+        var transfer = _sends.Rent();
         for (var i = 0; i < n; i++)
         {
-            entries.Add(loader);
+            transfer.Entries.Add(loader);
         }
 
-        StartRoutine(loader.Stack.FrequentTaskRoutine(entries, _sendItem, GeneralSettings.UnloadTime, 0, n));
+        StartRoutine(loader.Stack.FrequentTaskRoutine(transfer, GeneralSettings.UnloadTime, 0, n));
     }
 
     protected abstract Pickupable GetPickupable();
@@ -131,14 +136,16 @@ public abstract class ProducerMachine : BaseMachine
         var item = GetPickupable();
         PreLoad(item);
         loader.PreLoadPickupable(item);
-        loader.Stack.ItemLoadTween(item, () =>
-        {
-            loader.PostLoadPickupable(item);
-            PostLoad(item);
-        });
+        loader.Stack.ItemLoadTween(item, _landings.For((loader, item)));
         if (_currentLoad < _maxLoad && !_IsWorking)
         {
             StartWorking();
         }
+    }
+
+    private void OnItemLanded((CarryLoader Loader, Pickupable Item) landed)
+    {
+        landed.Loader.PostLoadPickupable(landed.Item);
+        PostLoad(landed.Item);
     }
 }

@@ -14,7 +14,7 @@ public sealed class PlayerInteraction : InitializableComponent
     public static void OnMoneyPackPicked(MoneyPack money)
     {
         Money.Instance.AddOnLevel(money.Cost);
-        _instance.Destroy(money.GameObject);
+        money.Release();
     }
 
     internal static void ResetStatics() => _instance = null!;

@@ -27,6 +27,21 @@ public sealed class AutoPilot
     private readonly Simulation _sim;
     private readonly List<Vector3> _path = new(32);
     private readonly Func<bool>[] _errands;
+    // Every wait condition is made once: the bot runs inside measured frames and must not make garbage.
+    private readonly Func<bool> _hasCoal;
+    private readonly Func<bool> _coalGone;
+    private readonly Func<bool> _ticketChecked;
+    private readonly Func<bool> _moneyCollected;
+    private readonly Func<bool> _tapWhenAffordable;
+    private readonly Func<Upgrade> _coalCarrierButton;
+    private readonly Func<Upgrade> _sittingButton;
+    private readonly Func<bool> _hasBoxes;
+    private readonly Func<bool> _cashierTookBoxes;
+    private Passenger? _passenger;
+    private CashierMachine? _cashier;
+    private SittingWagon? _sitting;
+    private Func<Upgrade>? _button;
+    private bool _IsTapped;
     private Vector3 _target;
     private double _repathAt;
     private double _waitUntil;
@@ -40,6 +55,15 @@ public sealed class AutoPilot
     {
         _sim = simulation;
         _errands = [FeedFurnace, CheckTickets, CollectMoney, Hire, SellBoxes];
+        _hasCoal = () => Carrying(ItemType.Coal) >= 3;
+        _coalGone = () => Carrying(ItemType.Coal) == 0;
+        _ticketChecked = () => _passenger is null || _passenger.IsTicketChecked;
+        _moneyCollected = () => _cashier is null || _cashier.MoneyReadyToTake.Count == 0;
+        _tapWhenAffordable = TapWhenAffordable;
+        _coalCarrierButton = static () => UI.UI.LocomotiveUpgradeScreen.WorkerUpgrade;
+        _sittingButton = () => _sitting!.CashierMachine.CashierWorker.IsBought ? UI.UI.SittingUpgradeScreen.TicketCheckerUpgrade : UI.UI.SittingUpgradeScreen.CashierUpgrade;
+        _hasBoxes = () => Carrying(ItemType.Box) >= 5;
+        _cashierTookBoxes = () => Carrying(ItemType.Box) == 0 || _cashier is null || _cashier.CurrentLoad <= _cashier.MaxLoad - 2;
     }
 
     /// <summary>What the bot is doing, for the window's overlay and for logs.</summary>
@@ -116,6 +140,10 @@ public sealed class AutoPilot
         _current = 0;
         _waitUntil = 0;
         _doneWaiting = null;
+        _passenger = null;
+        _cashier = null;
+        _sitting = null;
+        _button = null;
         _sim.Input.Joystick = Vector2.Zero;
     }
 
@@ -134,10 +162,10 @@ public sealed class AutoPilot
                 return false;
             case 0:
                 Doing = "fetching coal";
-                return GoTo(locomotive.CoalBox.LoadingTransform.Position, 5, () => Carrying(ItemType.Coal) >= 3, next: 1);
+                return GoTo(locomotive.CoalBox.LoadingTransform.Position, 5, _hasCoal, next: 1);
             case 1:
                 Doing = "feeding the furnace";
-                return GoTo(furnace.LoadingTransform.Position, 3, () => Carrying(ItemType.Coal) == 0, next: Done);
+                return GoTo(furnace.LoadingTransform.Position, 3, _coalGone, next: Done);
             default:
                 return false;
         }
@@ -156,7 +184,8 @@ public sealed class AutoPilot
             if (passenger.IsWaitingForTicket)
             {
                 Doing = "checking a ticket";
-                return GoTo(passenger.Transform.Position, 0.6, () => passenger.IsTicketChecked, next: Done, within: 0.5f);
+                _passenger = passenger;
+                return GoTo(passenger.Transform.Position, 0.6, _ticketChecked, next: Done, within: 0.5f);
             }
         }
 
@@ -172,8 +201,8 @@ public sealed class AutoPilot
         }
 
         Doing = "collecting money";
-        var cashier = wagon.CashierMachine;
-        return GoTo(cashier._playerMoneyDetector.Transform.Position, 2, () => cashier.MoneyReadyToTake.Count == 0, next: Done);
+        _cashier = wagon.CashierMachine;
+        return GoTo(_cashier._playerMoneyDetector.Transform.Position, 2, _moneyCollected, next: Done);
     }
 
     private bool Hire()
@@ -190,14 +219,14 @@ public sealed class AutoPilot
         if (locomotive is not null && !locomotive.Worker.IsBought && balance >= price + 40)
         {
             Doing = "hiring the coal carrier";
-            return GoTo(locomotive.UpgradePoint.Transform.Position, 1.5, TapAffordable(() => UI.UI.LocomotiveUpgradeScreen.WorkerUpgrade), next: Done, within: 0.2f);
+            return GoTo(locomotive.UpgradePoint.Transform.Position, 1.5, TapAffordable(_coalCarrierButton), next: Done, within: 0.2f);
         }
 
         if (sitting is not null && balance >= price + 40 && (!sitting.CashierMachine.CashierWorker.IsBought || !sitting.TicketCheckerWorker.IsBought))
         {
             Doing = "hiring in the sitting wagon";
-            var screen = UI.UI.SittingUpgradeScreen;
-            return GoTo(sitting.UpgradePoint.Transform.Position, 1.5, TapAffordable(() => sitting.CashierMachine.CashierWorker.IsBought ? screen.TicketCheckerUpgrade : screen.CashierUpgrade), next: Done, within: 0.2f);
+            _sitting = sitting;
+            return GoTo(sitting.UpgradePoint.Transform.Position, 1.5, TapAffordable(_sittingButton), next: Done, within: 0.2f);
         }
 
         return false;
@@ -213,15 +242,16 @@ public sealed class AutoPilot
         }
 
         var cashier = sitting.CashierMachine;
+        _cashier = cashier;
         switch (_step)
         {
             case 0:
                 Doing = "fetching boxes";
-                return GoTo(cargo.BoxSource.LoadingTransform.Position, 8, () => Carrying(ItemType.Box) >= 5, next: 1);
+                return GoTo(cargo.BoxSource.LoadingTransform.Position, 8, _hasBoxes, next: 1);
             case 1:
                 // The counter only pulls boxes as a loader steps in: wait until it has room for two more, then step out and back.
                 Doing = "selling tickets";
-                return GoTo(cashier.LoadingTransform.Position, 15, () => Carrying(ItemType.Box) == 0 || cashier.CurrentLoad <= cashier.MaxLoad - 2, next: 2);
+                return GoTo(cashier.LoadingTransform.Position, 15, _cashierTookBoxes, next: 2);
             case 2 when Carrying(ItemType.Box) > 0 && cashier.CurrentLoad <= cashier.MaxLoad - 2:
                 return GoTo(cashier.LoadingTransform.Position + new Vector3(-1.6f, 0f, -0.8f), 0, static () => true, next: 1);
             default:
@@ -232,25 +262,28 @@ public sealed class AutoPilot
     /// <summary>Once on the point, taps the button when the screen shows it can be paid.</summary>
     private Func<bool> TapAffordable(Func<Upgrade> button)
     {
-        var tapped = false;
-        return () =>
+        _button = button;
+        _IsTapped = false;
+        return _tapWhenAffordable;
+    }
+
+    private bool TapWhenAffordable()
+    {
+        if (_IsTapped)
         {
-            if (tapped)
-            {
-                // Stay on the point until the tap has landed: leaving closes the screen.
-                return _sim.Time - _tappedAt > 0.4;
-            }
+            // Stay on the point until the tap has landed: leaving closes the screen.
+            return _sim.Time - _tappedAt > 0.4;
+        }
 
-            var upgrade = button();
-            if (upgrade.GameObject.ActiveInHierarchy && !upgrade.IsMax && !upgrade.IsNotEnoughMoney)
-            {
-                _tappedAt = -1;
-                TapOnce(upgrade.Button.GameObject, Doing);
-                tapped = true;
-            }
+        var upgrade = _button!();
+        if (upgrade.GameObject.ActiveInHierarchy && !upgrade.IsMax && !upgrade.IsNotEnoughMoney)
+        {
+            _tappedAt = -1;
+            TapOnce(upgrade.Button.GameObject, Doing);
+            _IsTapped = true;
+        }
 
-            return false;
-        };
+        return false;
     }
 
     private int Carrying(ItemType type) => PlayerLoader.PlayerCarryLoader.GetLoadOfType(type);

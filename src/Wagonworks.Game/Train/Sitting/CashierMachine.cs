@@ -1,3 +1,4 @@
+using System.Collections;
 using Wagonworks.Engine.Routines;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
@@ -12,12 +13,18 @@ namespace Wagonworks.Game.Train.Sitting;
 /// line every sell time: one box used, one money pack onto its pile. The player collects the
 /// pile by walking into its money zone; the ticket checker hands its ticket money in here too.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The rewound routine holds nothing to release; Dispose is only part of the enumerator's contract.")]
 public sealed class CashierMachine : ConsumerMachine
 {
     public const int StartingStock = 2;
     public const float MoneyAngleRange = 15f;
 
     private readonly List<MoneyPack> _moneyReadyToTake = new();
+    private readonly Landings<MoneyPack> _moneyPut;
+    private readonly BatchTransferPool<(UniformStack Spot, MoneyPack Pack)> _payouts;
+    private readonly Landings<(UniformStack Spot, MoneyPack Pack)> _paid;
+    private readonly BatchTransferPool<(CarryLoader Loader, MoneyPack Pack)> _handIns;
+    private readonly WaitThenSell _waitThenSell;
 
     internal PlayerDetector _cashierPlayerDetector = null!;
     internal TicketCheckerDetector _ticketCheckerDetector = null!;
@@ -31,6 +38,15 @@ public sealed class CashierMachine : ConsumerMachine
     private bool _IsSelling;
     private bool _IsCashierWorking;
     private SittingWagon _wagon = null!;
+
+    public CashierMachine()
+    {
+        _moneyPut = new(OnMoneyPut);
+        _payouts = new(PayOut);
+        _paid = new(OnPaidOut);
+        _handIns = new(HandIn);
+        _waitThenSell = new WaitThenSell(this);
+    }
 
     public override ItemType ConsumingType => ItemType.Box;
 
@@ -125,7 +141,7 @@ public sealed class CashierMachine : ConsumerMachine
     protected override void OnPostLoadedSpecific(Pickupable item)
     {
         TryStartSelling();
-        Destroy(item.GameObject);
+        PutAway(item);
     }
 
     private void OnCashierPlayerEntered(Player.Player player)
@@ -162,17 +178,19 @@ public sealed class CashierMachine : ConsumerMachine
             Scene.Log.Log("StartSelling");
             _cashierWorker.SetCashierWorking(true);
             _IsSelling = true;
-            _sellingRoutine = StartRoutine(SellingRoutine());
+            StartSellingRoutine();
         }
     }
 
-    private IEnumerator<Wait> SellingRoutine()
+    private void StartSellingRoutine()
     {
-        yield return Wait.Seconds(_sellTime);
-        if (_IsSelling)
+        // One routine object serves every sale: the one still pending is stopped before it is rewound.
+        if (_sellingRoutine.IsValid)
         {
-            Sell();
+            StopRoutine(_sellingRoutine);
         }
+
+        _sellingRoutine = StartRoutine(_waitThenSell.Rewind());
     }
 
     private void Sell()
@@ -185,11 +203,11 @@ public sealed class CashierMachine : ConsumerMachine
         }
 
         Scene.Log.Log("Sell");
-        _sellingRoutine = StartRoutine(SellingRoutine());
-        var pack = Instantiate(GeneralSettings.MoneyPackTemplate, Transform);
+        StartSellingRoutine();
+        var pack = GeneralSettings.MoneyPacks.Take(Transform);
         pack.Transform.Position = buyer.Transform.Position;
         pack.Cost = GeneralSettings.ItemSellCost;
-        _moneyStack.ItemLoadTweenRotate(pack, () => OnMoneyPut(pack), MoneyAngleRange);
+        _moneyStack.ItemLoadTweenRotate(pack, _moneyPut.For(pack), MoneyAngleRange);
         if (buyer is Passenger passenger)
         {
             passenger.QuitBuy();
@@ -235,17 +253,26 @@ public sealed class CashierMachine : ConsumerMachine
             return;
         }
 
-        var packs = new List<MoneyPack>(_moneyReadyToTake);
+        var moneyStack = loader.MoneyStack;
+        var transfer = _payouts.Rent();
+        for (var i = 0; i < _moneyReadyToTake.Count; i++)
+        {
+            transfer.Entries.Add((moneyStack, _moneyReadyToTake[i]));
+        }
+
         _moneyReadyToTake.Clear();
         _moneyStack.SetHeight(0f);
-        Scene.Log.Log("Load MOney count = " + packs.Count);
-        var moneyStack = loader.MoneyStack;
-        StartRoutine(moneyStack.FrequentTaskRoutine(packs, pack => moneyStack.ItemLoadTween(pack, () =>
-        {
-            // The player's money spot is a place to land, not a pile: its cell is given back.
-            moneyStack.ExcludeItem();
-            PlayerInteraction.OnMoneyPackPicked(pack);
-        }), GeneralSettings.UnloadTime, 0, -1));
+        Scene.Log.Log("Load MOney count = ", transfer.Entries.Count);
+        StartRoutine(moneyStack.FrequentTaskRoutine(transfer, GeneralSettings.UnloadTime, 0, -1));
+    }
+
+    private void PayOut((UniformStack Spot, MoneyPack Pack) payout) => payout.Spot.ItemLoadTween(payout.Pack, _paid.For(payout));
+
+    private void OnPaidOut((UniformStack Spot, MoneyPack Pack) payout)
+    {
+        // The player's money spot is a place to land, not a pile: its cell is given back.
+        payout.Spot.ExcludeItem();
+        PlayerInteraction.OnMoneyPackPicked(payout.Pack);
     }
 
     private void OnTicketCheckerEnetered(TicketCheckerWorker checker)
@@ -259,22 +286,69 @@ public sealed class CashierMachine : ConsumerMachine
 
         loader.PreUnloadPickupableCount(n);
         var held = loader.GetItemsOfType(ItemType.Money);
-        var packs = new List<MoneyPack>(n);
+        var transfer = _handIns.Rent();
         for (var i = (held?.Count ?? 0) - 1; i >= 0; i--)
         {
             if (held![i] is MoneyPack pack)
             {
-                packs.Add(pack);
+                transfer.Entries.Add((loader, pack));
             }
         }
 
-        StartRoutine(_moneyStack.FrequentTaskRoutine(packs, pack =>
-        {
-            loader.UnloadPickupable(pack);
-            // A pack still flying onto the checker's back changes course for the pile.
-            Scene.Tweens.KillAll(pack.GameObject);
-            _moneyStack.ItemLoadTween(pack, () => OnMoneyPut(pack));
-        }, GeneralSettings.UnloadTime, 0, -1));
+        StartRoutine(_moneyStack.FrequentTaskRoutine(transfer, GeneralSettings.UnloadTime, 0, -1));
         checker.StartWaiting();
+    }
+
+    private void HandIn((CarryLoader Loader, MoneyPack Pack) handIn)
+    {
+        var pack = handIn.Pack;
+        handIn.Loader.UnloadPickupable(pack);
+        // A pack still flying onto the checker's back changes course for the pile.
+        Scene.Tweens.KillAll(pack.GameObject);
+        _moneyStack.ItemLoadTween(pack, _moneyPut.For(pack));
+    }
+
+    /// <summary>Waits the sell time, then sells if selling is still on: one object rewound for every sale.</summary>
+    private sealed class WaitThenSell : IEnumerator<Wait>
+    {
+        private readonly CashierMachine _cashier;
+        private int _step;
+
+        public WaitThenSell(CashierMachine cashier) => _cashier = cashier;
+
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public WaitThenSell Rewind()
+        {
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait.Seconds(_cashier._sellTime);
+                    return true;
+                case 1:
+                    if (_cashier._IsSelling)
+                    {
+                        _cashier.Sell();
+                    }
+
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
     }
 }

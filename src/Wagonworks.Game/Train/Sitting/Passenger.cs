@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Wagonworks.Engine.Events;
 using Wagonworks.Engine.Routines;
@@ -13,6 +14,7 @@ namespace Wagonworks.Game.Train.Sitting;
 /// checked (by the player or the ticket checker), paying the ticket price once. From then on it
 /// alternates between sitting for a while and queueing at the ticket cashier, one sale a visit.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The rewound routine holds nothing to release; Dispose is only part of the enumerator's contract.")]
 public sealed class Passenger : NPC
 {
     public const float SitMinSeconds = 10f;
@@ -21,6 +23,8 @@ public sealed class Passenger : NPC
     private readonly GameEvent<Passenger> _needToCheckEvent = new();
     private readonly GameEvent<Passenger> _stopWaitingForTicketCheckEvent = new();
     private readonly GameEvent<SittingPlace> _freeSittingPlaceEvent = new();
+    private readonly Landings<MoneyPack> _paidPlayer;
+    private readonly SitWhileUnchecked _sitting;
 
     internal TicketCheckerDetector _ticketCheckerDetector = null!;
     internal PlayerDetector _playerDetector = null!;
@@ -34,8 +38,14 @@ public sealed class Passenger : NPC
     private SittingWagon _wagon = null!;
     private bool _IsArrivedToQueue;
     private bool _IsWaits;
+    private RoutineHandle _sitRoutine;
 
-    public Passenger() => ListenToReachedDestination = true;
+    public Passenger()
+    {
+        ListenToReachedDestination = true;
+        _paidPlayer = new(OnPaidPlayer);
+        _sitting = new SitWhileUnchecked(this);
+    }
 
     public GameEvent<Passenger> NeedToCheckEvent => _needToCheckEvent;
 
@@ -130,7 +140,7 @@ public sealed class Passenger : NPC
 
         if (_IsTracking)
         {
-            Scene.Log.Log("animator speed " + _animator.Speed);
+            Scene.Log.Log("animator speed ", _animator.Speed);
         }
     }
 
@@ -174,20 +184,9 @@ public sealed class Passenger : NPC
         Rotate(Vector3.UnitZ, false);
         _animator?.SetBool("Sitting", true);
         _IsWaits = true;
-        StartRoutine(SitRoutine());
-    }
-
-    private IEnumerator<Wait> SitRoutine()
-    {
-        while (true)
-        {
-            yield return Wait.Seconds(Scene.Random.Range(SitMinSeconds, SitMaxSeconds));
-            if (_IsCheckedTicker)
-            {
-                QuitSitting();
-                yield break;
-            }
-        }
+        // One sitting routine per passenger, rewound at every seat: one still pending must not be rewound under the runner.
+        StopRoutine(_sitRoutine);
+        _sitRoutine = StartRoutine(_sitting.Rewind());
     }
 
     private void QuitSitting()
@@ -222,7 +221,7 @@ public sealed class Passenger : NPC
         _IsWaitingForTicket = false;
         _IsCheckedTicker = true;
         CheckTicket();
-        var pack = Instantiate(GeneralSettings.MoneyPackTemplate, Transform);
+        var pack = GeneralSettings.MoneyPacks.Take(Transform);
         pack.Cost = GeneralSettings.TicketCost;
         if (IsPlayer)
         {
@@ -240,15 +239,17 @@ public sealed class Passenger : NPC
         _stopWaitingForTicketCheckEvent.Invoke(this);
     }
 
-    private static void PayPlayer(MoneyPack pack)
+    private void PayPlayer(MoneyPack pack)
     {
         // The reservation holds the money spot's place while the pack flies; the landing gives it back.
         PlayerLoader.PreLoadPickupableCount(1);
-        PlayerLoader.MoneyStack.ItemLoadTween(pack, () =>
-        {
-            PlayerLoader.PlayerCarryLoader.PreLoadPickupable(pack);
-            PlayerInteraction.OnMoneyPackPicked(pack);
-        });
+        PlayerLoader.MoneyStack.ItemLoadTween(pack, _paidPlayer.For(pack));
+    }
+
+    private static void OnPaidPlayer(MoneyPack pack)
+    {
+        PlayerLoader.PlayerCarryLoader.PreLoadPickupable(pack);
+        PlayerInteraction.OnMoneyPackPicked(pack);
     }
 
     private static void PayChecker(MoneyPack pack, TicketCheckerWorker checker)
@@ -260,5 +261,51 @@ public sealed class Passenger : NPC
         loader.PreLoadPickupable(pack);
         loader.PostLoadPickupable(pack);
         loader.Stack.ItemLoadTween(pack, null);
+    }
+
+    /// <summary>Sits for a random while, again and again, and gets up once the ticket has been checked.</summary>
+    private sealed class SitWhileUnchecked : IEnumerator<Wait>
+    {
+        private readonly Passenger _passenger;
+        private bool _IsWaiting;
+        private bool _IsDone;
+
+        public SitWhileUnchecked(Passenger passenger) => _passenger = passenger;
+
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public SitWhileUnchecked Rewind()
+        {
+            _IsWaiting = false;
+            _IsDone = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_IsDone)
+            {
+                return false;
+            }
+
+            if (_IsWaiting && _passenger._IsCheckedTicker)
+            {
+                _IsDone = true;
+                _passenger.QuitSitting();
+                return false;
+            }
+
+            _IsWaiting = true;
+            Current = Wait.Seconds(_passenger.Scene.Random.Range(SitMinSeconds, SitMaxSeconds));
+            return true;
+        }
+
+        public void Reset() => Rewind();
+
+        public void Dispose()
+        {
+        }
     }
 }
