@@ -146,7 +146,8 @@ internal sealed class UIRenderer
 
     private void DrawLabel(UILabel label, RectF r, float scale, bool dimmed)
     {
-        if (label.Text.Length == 0)
+        var text = label.TextSpan;
+        if (text.IsEmpty)
         {
             return;
         }
@@ -158,6 +159,6 @@ internal sealed class UIRenderer
             color = Colors.Dim(color);
         }
 
-        _text.DrawInBox(label.Text, r.X, r.Y, r.Width, r.Height, size, label.Alignment, color, label.Outline);
+        _text.DrawInBox(text, r.X, r.Y, r.Width, r.Height, size, label.Alignment, color, label.Outline);
     }
 }

@@ -1,11 +1,40 @@
 namespace Wagonworks.Engine.UI;
 
-/// <summary>A line of text in a rectangle. Labels are not raycast targets unless asked.</summary>
+/// <summary>
+/// A line of text in a rectangle. Labels are not raycast targets unless asked. A number that
+/// changes all through play can be set as characters (<see cref="SetText"/>): they are kept in
+/// the label's own buffer, and a string is only built if someone reads <see cref="Text"/>.
+/// </summary>
 public sealed class UILabel : UIGraphic
 {
+    private string _text = string.Empty;
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _IsInBuffer;
+
     public UILabel() => RaycastTarget = false;
 
-    public string Text { get; set; } = string.Empty;
+    public string Text
+    {
+        get
+        {
+            if (_IsInBuffer)
+            {
+                _text = new string(_chars, 0, _charCount);
+                _IsInBuffer = false;
+            }
+
+            return _text;
+        }
+        set
+        {
+            _text = value ?? string.Empty;
+            _IsInBuffer = false;
+        }
+    }
+
+    /// <summary>The text as drawn, without building a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _IsInBuffer ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>Text height in canvas units.</summary>
     public float FontSize { get; set; } = 48f;
@@ -14,4 +43,22 @@ public sealed class UILabel : UIGraphic
 
     /// <summary>A dark outline keeps light text readable over the world.</summary>
     public bool Outline { get; set; } = true;
+
+    /// <summary>Copies <paramref name="text"/> into the label's buffer, which grows only for a longer text than any before.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (!_IsInBuffer && text.SequenceEqual(_text))
+        {
+            return;
+        }
+
+        if (text.Length > _chars.Length)
+        {
+            _chars = new char[Math.Max(16, text.Length * 2)];
+        }
+
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _IsInBuffer = true;
+    }
 }

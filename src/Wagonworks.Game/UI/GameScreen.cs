@@ -42,7 +42,13 @@ public sealed class GameScreen : Behaviour
         {
             _goalShownCollected = collected;
             _goalShownTarget = goal;
-            _goalLabel.Text = Math.Min(collected, goal).ToString(CultureInfo.InvariantCulture) + " / " + goal.ToString(CultureInfo.InvariantCulture);
+            // Every collected pack moves it: written into the label's buffer, not a new string.
+            Span<char> text = stackalloc char[32];
+            Math.Min(collected, goal).TryFormat(text, out var n, provider: CultureInfo.InvariantCulture);
+            " / ".CopyTo(text[n..]);
+            n += 3;
+            goal.TryFormat(text[n..], out var m, provider: CultureInfo.InvariantCulture);
+            _goalLabel.SetText(text[..(n + m)]);
         }
     }
 

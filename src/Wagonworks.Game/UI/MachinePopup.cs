@@ -23,6 +23,8 @@ public sealed class MachinePopup : Behaviour
     private int _load;
     private int _shownLoad = int.MinValue;
     private int _shownMax = int.MinValue;
+    private string?[] _texts = [];
+    private int _textsMax = int.MinValue;
 
     public GameEvent BuyButtonClickedEvent => _buyButtonClickedEvent;
 
@@ -72,10 +74,9 @@ public sealed class MachinePopup : Behaviour
     {
         if (_load != _shownLoad || _maxLoad != _shownMax)
         {
-            // Counters change often; only a new pair of numbers builds a string.
             _shownLoad = _load;
             _shownMax = _maxLoad;
-            _loadCountLabel.Text = _load.ToString(CultureInfo.InvariantCulture) + "/" + _maxLoad.ToString(CultureInfo.InvariantCulture);
+            _loadCountLabel.Text = CountText(_load, _maxLoad);
         }
 
         if (_IsCollorImmitable)
@@ -85,4 +86,27 @@ public sealed class MachinePopup : Behaviour
 
         _loadCountLabel.TextColor = _load == 0 ? _emptyTextColor : _load == _maxLoad ? _fullTextColor : _defaultTextColor;
     }
+
+    /// <summary>
+    /// Counters go up and down between the same few numbers all through play: each text is built
+    /// once per capacity and reused, and only an upgrade (a new capacity) starts a new set.
+    /// </summary>
+    private string CountText(int load, int max)
+    {
+        if (max != _textsMax)
+        {
+            _textsMax = max;
+            _texts = max >= 0 && max <= 64 ? new string?[max + 1] : [];
+        }
+
+        if (load >= _texts.Length)
+        {
+            return Format(load, max);
+        }
+
+        return _texts[load] ??= Format(load, max);
+    }
+
+    private static string Format(int load, int max) =>
+        load.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
 }

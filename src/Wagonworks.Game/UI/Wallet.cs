@@ -24,9 +24,11 @@ public sealed class Wallet : Behaviour
     {
         if (count != _shown)
         {
-            // Only a changed balance builds a new string.
+            // The balance changes all through play: it is written into the label's buffer, not a new string.
             _shown = count;
-            _textLabel.Text = count.ToString("N0", CultureInfo.InvariantCulture);
+            Span<char> text = stackalloc char[16];
+            count.TryFormat(text, out var n, "N0", CultureInfo.InvariantCulture);
+            _textLabel.SetText(text[..n]);
         }
 
         _animator.Play("Update");
