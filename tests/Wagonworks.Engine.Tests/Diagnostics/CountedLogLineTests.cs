@@ -1,0 +1,54 @@
+namespace Wagonworks.Engine.Tests.Diagnostics;
+
+using Wagonworks.Engine.Diagnostics;
+
+public sealed class CountedLogLineTests
+{
+    [Fact]
+    public void A_text_and_a_number_read_as_one_line_in_every_sink()
+    {
+        var seen = new List<string>();
+        var memory = new MemoryLogSink();
+        var log = new DebugLog();
+        log.AddSink(memory);
+        log.AddSink(new LinesOnlySink(seen));
+
+        log.Log("Ad money ", 40);
+        log.Warning("Enqueue ", -3);
+        log.Log("animator speed ", 1.5f);
+
+        string[] expected = ["Ad money 40", "Warning: Enqueue -3", "animator speed 1.5"];
+        Assert.Equal(expected, memory.Lines);
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void The_file_sink_writes_counted_lines_as_plain_lines_after_the_others()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"wagonworks-log-{Guid.NewGuid():N}.txt");
+        try
+        {
+            using (var sink = new FileLogSink(path))
+            {
+                var log = new DebugLog();
+                log.AddSink(sink);
+                log.Log("Sell");
+                log.Log("Money ", 1234567);
+                log.Warning("dequeue ", 0);
+                log.Write(LogLevel.Error, "stuck for ", 2.25f);
+            }
+
+            Assert.Equal(["Sell", "Money 1234567", "Warning: dequeue 0", "Error: stuck for 2.25"], File.ReadAllLines(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>A sink that only knows whole lines gets counted ones already put together.</summary>
+    private sealed class LinesOnlySink(List<string> seen) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => seen.Add(level == LogLevel.Info ? message : $"{level}: {message}");
+    }
+}
