@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Wagonworks.Engine.Diagnostics;
 
-/// <summary>Appends lines to a log file, flushed per line so a crash keeps what led to it.</summary>
+/// <summary>Appends lines to a log file, flushed per line (not per part) so a crash keeps what led to it.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
@@ -12,7 +12,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Path = path;
         try
         {
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -26,6 +26,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         WriteLevel(_writer, level);
         _writer.WriteLine(message);
+        _writer.Flush();
     }
 
     public void Write(LogLevel level, string prefix, int value)
@@ -33,6 +34,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Span<char> digits = stackalloc char[16];
         value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture);
         WriteParts(_writer, level, prefix, digits[..n]);
+        _writer.Flush();
     }
 
     public void Write(LogLevel level, string prefix, float value)
@@ -40,6 +42,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Span<char> digits = stackalloc char[32];
         value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture);
         WriteParts(_writer, level, prefix, digits[..n]);
+        _writer.Flush();
     }
 
     public void Dispose() => _writer.Dispose();
