@@ -51,6 +51,8 @@ internal sealed class GameSession : IDisposable
                 ScreenSize = screenSize,
                 ClearProgress = options.ResetProgress,
                 LogSinks = [logSink],
+                // The log file keeps every line; a copy in memory would only grow with the run.
+                KeepLog = false,
                 Analytics = analytics,
                 DataDirectory = folder,
             });
