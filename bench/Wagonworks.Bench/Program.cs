@@ -22,3 +22,4 @@ if (which is "game" or "all")
 {
     GameScene.Run(frames);
 }
+if (which == "physics") { PhysicsStep.Run(frames); }

@@ -9,19 +9,30 @@ public sealed class CapsuleCollider : Collider
     private float _radius = 0.3f;
     private float _height = 1.8f;
 
+    public CapsuleCollider()
+        : base(canBlock: false)
+    {
+    }
+
     public float Radius
     {
         get => _radius;
-        set => _radius = value;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
     }
 
     public float Height
     {
         get => _height;
-        set => _height = value;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
     }
-
-    internal override bool CanBlock => false;
 
     internal override WorldShape ComputeShape()
     {

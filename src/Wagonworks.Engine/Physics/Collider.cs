@@ -14,6 +14,16 @@ public abstract class Collider : Behaviour
     private bool _IsTrigger;
     private Vector3 _center;
 
+    // The last world layout and the transform it came from: most colliders stand still, and
+    // three reads of the transform are cheaper than laying the volume out again.
+    private WorldShape _shape;
+    private Vector3 _shapePosition;
+    private Quaternion _shapeRotation;
+    private Vector3 _shapeScale;
+    private bool _IsShapeStale = true;
+
+    private protected Collider(bool canBlock = true) => CanBlock = canBlock;
+
     public bool IsTrigger
     {
         get => _IsTrigger;
@@ -39,7 +49,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The world-space box around the volume, from the transform as it is now.</summary>
-    public Aabb Bounds => ComputeShape().Bounds;
+    public Aabb Bounds => Shape.Bounds;
 
     /// <summary>The body this collider moves with: one on its own object or an ancestor.</summary>
     public Rigidbody? AttachedRigidbody => IsDestroyed ? null : GameObject.GetComponentInParent<Rigidbody>();
@@ -50,7 +60,29 @@ public abstract class Collider : Behaviour
     internal int RegistryIndex { get; set; } = -1;
 
     /// <summary>Boxes and spheres may stand in the way; capsules are always characters.</summary>
-    internal virtual bool CanBlock => true;
+    internal bool CanBlock { get; }
+
+    /// <summary>The volume laid out in world space for the transform as it is now.</summary>
+    internal ref readonly WorldShape Shape
+    {
+        get
+        {
+            var transform = Transform;
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            var scale = transform.LossyScale;
+            if (_IsShapeStale || position != _shapePosition || rotation != _shapeRotation || scale != _shapeScale)
+            {
+                _shape = ComputeShape();
+                _shapePosition = position;
+                _shapeRotation = rotation;
+                _shapeScale = scale;
+                _IsShapeStale = false;
+            }
+
+            return ref _shape;
+        }
+    }
 
     internal abstract WorldShape ComputeShape();
 
@@ -60,6 +92,7 @@ public abstract class Collider : Behaviour
 
     private protected void ShapeChanged(bool always = false)
     {
+        _IsShapeStale = true;
         // The walkable grid depends on where the walls are, so it has to hear about it.
         if (RegistryIndex >= 0 && CanBlock && (always || !_IsTrigger))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wagonworks.Engine.Scene;
 
 namespace Wagonworks.Engine.Physics;
 
@@ -16,6 +17,15 @@ public sealed partial class PhysicsWorld
     // leaving is cheap and reports keep following the order colliders came in.
     private readonly List<Collider?> _colliders = new(128);
     private readonly List<Rigidbody> _bodies = new(8);
+
+    // Every body awake in the scene, enabled or not, with its transform: what decides whether a
+    // collider moves with a body, and so whether it is a wall or a mover.
+    private readonly HashSet<Rigidbody> _knownBodies = new();
+    private readonly Dictionary<Transform, int> _bodyNodes = new();
+    private Transform? _onlyBodyNode;
+    // This step's colliders by role; nothing the step does changes a role, so it is sorted once.
+    private readonly List<Collider> _walls = new(128);
+    private readonly List<Collider> _triggers = new(64);
     private int _holes;
     private int _nextId = 1;
     private int _stepIndex;
@@ -33,6 +43,7 @@ public sealed partial class PhysicsWorld
     {
         _stepIndex++;
         CloseHoles();
+        SortColliders();
         MoveBodies(dt);
         FindTriggerOverlaps();
         DeliverReports();
@@ -45,7 +56,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c is { IsActiveAndEnabled: true } && c.ComputeShape().Bounds.Intersects(box))
+            if (c is { IsActiveAndEnabled: true } && c.Shape.Bounds.Intersects(box))
             {
                 into.Add(c);
             }
@@ -59,9 +70,10 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c is not null && IsObstacle(c))
+            // Asked for while a scene is still waking, so bodies are looked up the long way.
+            if (c is { CanBlock: true, IsTrigger: false, IsActiveAndEnabled: true } && c.AttachedRigidbody is null)
             {
-                into.Add(c.ComputeShape().Bounds);
+                into.Add(c.Shape.Bounds);
             }
         }
     }
@@ -125,6 +137,38 @@ public sealed partial class PhysicsWorld
 
     internal void MarkObstaclesChanged() => ObstacleVersion++;
 
+    internal void AddKnownBody(Rigidbody body)
+    {
+        if (_knownBodies.Add(body))
+        {
+            var node = body.Transform;
+            _bodyNodes[node] = _bodyNodes.GetValueOrDefault(node) + 1;
+            NoteBodyNodes();
+        }
+    }
+
+    internal void RemoveKnownBody(Rigidbody body)
+    {
+        if (!_knownBodies.Remove(body))
+        {
+            return;
+        }
+
+        // Two bodies on one object share the node; it stays while either is left.
+        var node = body.Transform;
+        var left = _bodyNodes.GetValueOrDefault(node) - 1;
+        if (left > 0)
+        {
+            _bodyNodes[node] = left;
+        }
+        else
+        {
+            _bodyNodes.Remove(node);
+        }
+
+        NoteBodyNodes();
+    }
+
     internal void Clear()
     {
         foreach (var c in _colliders)
@@ -145,14 +189,95 @@ public sealed partial class PhysicsWorld
 
         _colliders.Clear();
         _bodies.Clear();
+        _walls.Clear();
+        _triggers.Clear();
+        _movers.Clear();
+        _IsStaticGridBuilt = false;
         _pairs.Clear();
         _enters.Clear();
         _exits.Clear();
         ObstacleVersion++;
     }
 
-    private static bool IsObstacle(Collider c) =>
-        c.CanBlock && !c.IsTrigger && c.IsActiveAndEnabled && c.AttachedRigidbody is null;
+    /// <summary>Walls, movers and zones, each in registration order, from the colliders taking part now.</summary>
+    private void SortColliders()
+    {
+        _walls.Clear();
+        _triggers.Clear();
+        _movers.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c is null || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (c.IsTrigger)
+            {
+                _triggers.Add(c);
+                continue;
+            }
+
+            // Static boxes and spheres stand in the way and never walk into a zone; capsules
+            // and anything on a body are the movers zones report.
+            var body = FindBody(c);
+            if (body is null && c.CanBlock)
+            {
+                _walls.Add(c);
+                continue;
+            }
+
+            var index = _movers.Count;
+            if (index == _moverShapes.Length)
+            {
+                Array.Resize(ref _moverShapes, index * 2);
+                Array.Resize(ref _moverBounds, index * 2);
+                Array.Resize(ref _moverBodies, index * 2);
+            }
+
+            _moverBodies[index] = body;
+            _movers.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// The same body as <see cref="Collider.AttachedRigidbody"/>, found by walking up the
+    /// collider's parents against the few bodies there are instead of through every component.
+    /// </summary>
+    private Rigidbody? FindBody(Collider c)
+    {
+        if (_bodyNodes.Count == 0)
+        {
+            return null;
+        }
+
+        var only = _onlyBodyNode;
+        for (var node = c.Transform; node is not null; node = node.Parent)
+        {
+            // A body halfway through being torn down is not found, as the long way would not.
+            if ((only is not null ? node == only : _bodyNodes.ContainsKey(node)) &&
+                node.GameObject.GetComponent<Rigidbody>() is { } body)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    private void NoteBodyNodes()
+    {
+        // The usual case is the player's body and nothing else: one pointer to compare.
+        _onlyBodyNode = null;
+        if (_bodyNodes.Count == 1)
+        {
+            foreach (var node in _bodyNodes.Keys)
+            {
+                _onlyBodyNode = node;
+            }
+        }
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

@@ -12,16 +12,18 @@ public sealed partial class PhysicsWorld
     private const int MaxSubSteps = 64;
 
     private readonly SpatialHashGrid _staticGrid = new(GridCellSize);
+    private readonly List<Collider> _staticColliders = new(128);
     private readonly List<Aabb> _staticBounds = new(128);
     private readonly List<int> _nearStatics = new(32);
     private bool _IsStaticGridBuilt;
+    private bool _IsStaticGridChecked;
 
     /// <summary>Static colliders looked at while sweeping bodies, since the world was made.</summary>
     public long BodySweepTests { get; private set; }
 
     private void MoveBodies(float dt)
     {
-        _IsStaticGridBuilt = false;
+        _IsStaticGridChecked = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -41,7 +43,7 @@ public sealed partial class PhysicsWorld
             if (collider is not null)
             {
                 EnsureStaticGrid();
-                delta = Slide(collider.ComputeShape().Bounds, delta);
+                delta = Slide(collider.Shape.Bounds, delta);
             }
 
             body.Transform.Position += delta;
@@ -64,24 +66,52 @@ public sealed partial class PhysicsWorld
 
     private void EnsureStaticGrid()
     {
-        if (_IsStaticGridBuilt)
+        if (_IsStaticGridChecked)
         {
             return;
         }
 
+        _IsStaticGridChecked = true;
+        if (_IsStaticGridBuilt && StaticsUnchanged())
+        {
+            return;
+        }
+
+        // Built the same way, in the same order, as it always was, so sweeps meet the walls in
+        // the same order and slide exactly as before.
         _IsStaticGridBuilt = true;
         _staticGrid.Clear();
+        _staticColliders.Clear();
         _staticBounds.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _walls.Count; i++)
         {
-            var c = _colliders[i];
-            if (c is not null && IsObstacle(c))
+            var c = _walls[i];
+            var bounds = c.Shape.Bounds;
+            _staticGrid.Insert(i, bounds);
+            _staticColliders.Add(c);
+            _staticBounds.Add(bounds);
+        }
+    }
+
+    /// <summary>The same walls, in the same order, with the same bounds as when the grid was built.</summary>
+    private bool StaticsUnchanged()
+    {
+        var count = _walls.Count;
+        if (count != _staticColliders.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var c = _walls[i];
+            if (_staticColliders[i] != c || _staticBounds[i] != c.Shape.Bounds)
             {
-                var bounds = c.ComputeShape().Bounds;
-                _staticGrid.Insert(_staticBounds.Count, bounds);
-                _staticBounds.Add(bounds);
+                return false;
             }
         }
+
+        return true;
     }
 
     /// <summary>How far the box really gets along <paramref name="delta"/> (X and Z only).</summary>

@@ -3,9 +3,13 @@ using Wagonworks.Engine.Scene;
 
 namespace Wagonworks.Engine.Physics;
 
-/// <summary>Trigger volumes: overlaps found through a hash grid of movers, reported after the step.</summary>
+/// <summary>Trigger volumes: overlaps found through a hash grid of movers (or directly, when few walk about), reported after the step.</summary>
 public sealed partial class PhysicsWorld
 {
+    // Up to this many movers, every zone looks at each mover's box directly: a handful of
+    // compares is cheaper than laying out and asking the grid.
+    private const int DirectMoverLimit = 16;
+
     private readonly SpatialHashGrid _moverGrid = new(GridCellSize);
     private readonly List<Collider> _movers = new(64);
     private readonly List<int> _candidates = new(32);
@@ -14,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerReport> _enters = new(16);
     private readonly List<TriggerReport> _exits = new(16);
     private WorldShape[] _moverShapes = new WorldShape[64];
+    private Aabb[] _moverBounds = new Aabb[64];
+    private bool _IsMoverGridUsed;
     private Rigidbody?[] _moverBodies = new Rigidbody?[64];
 
     /// <summary>Trigger-and-mover pairs given the exact overlap test, since the world was made.</summary>
@@ -24,70 +30,91 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerOverlaps()
     {
-        CollectMovers();
-        for (var i = 0; i < _colliders.Count; i++)
+        _moverGrid.Clear();
+        _IsMoverGridUsed = _movers.Count > DirectMoverLimit;
+        for (var i = 0; i < _movers.Count; i++)
         {
-            var trigger = _colliders[i];
-            if (trigger is { IsTrigger: true, IsActiveAndEnabled: true })
+            // Laid out after the bodies moved, where they stand now.
+            ref readonly var shape = ref _movers[i].Shape;
+            _moverShapes[i] = shape;
+            _moverBounds[i] = shape.Bounds;
+            if (_IsMoverGridUsed)
             {
-                TestTrigger(trigger);
+                _moverGrid.Insert(i, shape.Bounds);
+            }
+        }
+
+        // With nobody walking, no zone can find anyone; pairs from before still end below.
+        if (_movers.Count > 0)
+        {
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                TestTrigger(_triggers[i]);
             }
         }
 
         FinishPairs();
     }
 
-    private void CollectMovers()
-    {
-        _movers.Clear();
-        _moverGrid.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c is null || c.IsTrigger || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            // Static boxes and spheres never walk into a zone, so they are never reported.
-            var body = c.AttachedRigidbody;
-            if (body is null && c is not CapsuleCollider)
-            {
-                continue;
-            }
-
-            var index = _movers.Count;
-            if (index == _moverShapes.Length)
-            {
-                Array.Resize(ref _moverShapes, index * 2);
-                Array.Resize(ref _moverBodies, index * 2);
-            }
-
-            var shape = c.ComputeShape();
-            _moverShapes[index] = shape;
-            _moverBodies[index] = body;
-            _movers.Add(c);
-            _moverGrid.Insert(index, shape.Bounds);
-        }
-    }
-
     private void TestTrigger(Collider trigger)
     {
-        var shape = trigger.ComputeShape();
-        var go = trigger.GameObject;
-        var body = trigger.AttachedRigidbody;
+        ref readonly var shape = ref trigger.Shape;
         _candidates.Clear();
-        _moverGrid.Query(shape.Bounds, _candidates);
-        // Grid order depends on cell layout; movers' own order keeps reports repeatable.
-        _candidates.Sort();
+        if (_IsMoverGridUsed)
+        {
+            _moverGrid.Query(shape.Bounds, _candidates);
+            // Grid order depends on cell layout; movers' own order keeps reports repeatable.
+            if (_candidates.Count > 1)
+            {
+                CollectionsMarshal.AsSpan(_candidates).Sort();
+            }
+        }
+        else
+        {
+            // Only boxes that meet can hold shapes that meet, so the others need no exact test.
+            var bounds = shape.Bounds;
+            var count = _movers.Count;
+            for (var i = 0; i < count; i++)
+            {
+                if (_moverBounds[i].Intersects(bounds))
+                {
+                    _candidates.Add(i);
+                }
+            }
+        }
+
+        if (_candidates.Count == 0)
+        {
+            return;
+        }
+
+        var go = trigger.GameObject;
+        Rigidbody? body = null;
+        var isBodyFound = false;
         for (var i = 0; i < _candidates.Count; i++)
         {
             var index = _candidates[i];
             var mover = _movers[index];
             // A character's own zone does not find the character.
-            if (mover.GameObject == go || (body is not null && _moverBodies[index] == body))
+            if (mover.GameObject == go)
             {
                 continue;
+            }
+
+            var moverBody = _moverBodies[index];
+            if (moverBody is not null)
+            {
+                // Only zones near a body need to know whether they ride on it.
+                if (!isBodyFound)
+                {
+                    body = FindBody(trigger);
+                    isBodyFound = true;
+                }
+
+                if (moverBody == body)
+                {
+                    continue;
+                }
             }
 
             CandidatePairTests++;

@@ -18,6 +18,12 @@ public sealed class Rigidbody : Behaviour
 
     internal int RegistryIndex { get; set; } = -1;
 
+    // Switched off, a body still carries the colliders under it, so the world has to know every
+    // body that exists, not only the ones it moves.
+    protected internal override void Awake() => Scene.Physics.AddKnownBody(this);
+
+    protected internal override void OnDestroy() => Scene.Physics.RemoveKnownBody(this);
+
     protected internal override void OnEnable() => Scene.Physics.RegisterBody(this);
 
     protected internal override void OnDisable() => Scene.Physics.UnregisterBody(this);

@@ -11,7 +11,6 @@ internal sealed class SpatialHashGrid
     private const int MaxCellsPerAxis = 32;
 
     private readonly float _inverseCellSize;
-    private readonly Dictionary<long, int> _heads = new(256);
     private readonly List<int> _items = new(64);
     private readonly List<int> _oversized = new(4);
     private int[] _entryItem = new int[128];
@@ -19,6 +18,15 @@ internal sealed class SpatialHashGrid
     private int _entryCount;
     private int[] _stamps = new int[64];
     private int _stamp;
+
+    // Cell heads in an open-addressed table: the grid is cleared and refilled every step, and a
+    // generation stamp clears it without touching the slots.
+    private long[] _slotKeys = new long[256];
+    private int[] _slotHeads = new int[256];
+    private int[] _slotGenerations = new int[256];
+    private int _generation = 1;
+    private int _slotCount;
+    private int _slotShift = 64 - 8;
 
     public SpatialHashGrid(float cellSize)
     {
@@ -32,7 +40,14 @@ internal sealed class SpatialHashGrid
 
     public void Clear()
     {
-        _heads.Clear();
+        if (_generation == int.MaxValue)
+        {
+            Array.Clear(_slotGenerations);
+            _generation = 0;
+        }
+
+        _generation++;
+        _slotCount = 0;
         _items.Clear();
         _oversized.Clear();
         _entryCount = 0;
@@ -80,12 +95,13 @@ internal sealed class SpatialHashGrid
         {
             for (var z = z0; z <= z1; z++)
             {
-                if (!_heads.TryGetValue(Key(x, z), out var entry))
+                var slot = FindSlot(Key(x, z));
+                if (slot < 0)
                 {
                     continue;
                 }
 
-                for (; entry >= 0; entry = _entryNext[entry])
+                for (var entry = _slotHeads[slot]; entry >= 0; entry = _entryNext[entry])
                 {
                     Take(_entryItem[entry], into);
                 }
@@ -132,8 +148,67 @@ internal sealed class SpatialHashGrid
 
         var entry = _entryCount++;
         _entryItem[entry] = item;
-        _entryNext[entry] = _heads.TryGetValue(key, out var head) ? head : -1;
-        _heads[key] = entry;
+        var slot = FindSlot(key);
+        if (slot >= 0)
+        {
+            _entryNext[entry] = _slotHeads[slot];
+            _slotHeads[slot] = entry;
+            return;
+        }
+
+        if ((_slotCount + 1) * 2 > _slotKeys.Length)
+        {
+            GrowSlots();
+            slot = FindSlot(key);
+        }
+
+        slot = ~slot;
+        _slotKeys[slot] = key;
+        _slotGenerations[slot] = _generation;
+        _slotHeads[slot] = entry;
+        _slotCount++;
+        _entryNext[entry] = -1;
+    }
+
+    /// <summary>The slot holding <paramref name="key"/>, or the complement of the free slot where it would go.</summary>
+    private int FindSlot(long key)
+    {
+        var mask = _slotKeys.Length - 1;
+        var slot = (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _slotShift);
+        while (_slotGenerations[slot] == _generation)
+        {
+            if (_slotKeys[slot] == key)
+            {
+                return slot;
+            }
+
+            slot = (slot + 1) & mask;
+        }
+
+        return ~slot;
+    }
+
+    private void GrowSlots()
+    {
+        var keys = _slotKeys;
+        var heads = _slotHeads;
+        var generations = _slotGenerations;
+        var live = _generation;
+        _slotKeys = new long[keys.Length * 2];
+        _slotHeads = new int[keys.Length * 2];
+        _slotGenerations = new int[keys.Length * 2];
+        _slotShift--;
+        _generation = 1;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (generations[i] == live)
+            {
+                var slot = ~FindSlot(keys[i]);
+                _slotKeys[slot] = keys[i];
+                _slotHeads[slot] = heads[i];
+                _slotGenerations[slot] = _generation;
+            }
+        }
     }
 
     private void EnsureStamp(int item)

@@ -1,0 +1,131 @@
+namespace Wagonworks.Engine.Tests.Physics;
+
+using System.Numerics;
+using Wagonworks.Engine.Physics;
+using Wagonworks.Engine.Scene;
+
+/// <summary>
+/// The world keeps what it worked out from one step to the next; whatever the game changes in
+/// between has to show at the very next step.
+/// </summary>
+public class ChangingWorldTests
+{
+    public static TheoryData<string> WaysAWallArrives => new()
+    {
+        "moved", "resized", "recentred", "turned", "its wagon moved", "switched on", "shown",
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysAWallArrives))]
+    public void A_wall_that_comes_into_the_way_after_the_run_started_stops_the_body(string how)
+    {
+        var scene = new Scene();
+        var wagon = scene.CreateObject("wagon");
+        var wall = scene.CreateObject("wall", wagon.Transform).AddComponent<BoxCollider>();
+        wall.Size = new Vector3(0.2f, 2f, 6f);
+        wall.Transform.Position = new Vector3(2f, 1f, 0f);
+        switch (how)
+        {
+            case "moved": wall.Transform.Position = new Vector3(2f, 1f, 20f); break;
+            case "resized": wall.Size = new Vector3(0.2f, 2f, 1f); wall.Transform.Position = new Vector3(2f, 1f, 3f); break;
+            case "recentred": wall.Center = new Vector3(0f, 0f, 20f); break;
+            case "turned": wall.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f); wall.Transform.Position = new Vector3(2f, 1f, 4f); break;
+            case "its wagon moved": wagon.Transform.Position = new Vector3(0f, 0f, 20f); break;
+            case "switched on": wall.Enabled = false; break;
+            case "shown": wall.GameObject.SetActive(false); break;
+        }
+
+        var body = scene.Walker("player", Vector3.Zero, withBody: true).GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(2f, 0f, 0f);
+        scene.Steps(10);
+        Assert.Equal(0.4f, body.Transform.Position.X, 3);
+
+        switch (how)
+        {
+            case "moved": wall.Transform.Position = new Vector3(2f, 1f, 0f); break;
+            case "resized": wall.Size = new Vector3(0.2f, 2f, 7f); break;
+            case "recentred": wall.Center = Vector3.Zero; break;
+            case "turned": wall.Transform.LocalEulerAngles = Vector3.Zero; wall.Transform.Position = new Vector3(2f, 1f, 0f); break;
+            case "its wagon moved": wagon.Transform.Position = Vector3.Zero; break;
+            case "switched on": wall.Enabled = true; break;
+            case "shown": wall.GameObject.SetActive(true); break;
+        }
+
+        scene.Steps(100);
+
+        Assert.Equal(1.9f - 0.3f, body.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_crate_picked_up_by_the_body_stops_being_a_wall_and_zones_start_seeing_it()
+    {
+        var scene = new Scene();
+        var lines = new List<string>();
+        var zone = scene.Zone("zone", new Vector3(4f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        TriggerLog.On(zone.GameObject, lines, "zone");
+        var crate = scene.Wall("crate", new Vector3(1.5f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f));
+        var body = scene.Walker("player", Vector3.Zero, withBody: true).GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(2f, 0f, 0f);
+
+        scene.Steps(50);
+        Assert.Equal(1.3f - 0.3f, body.Transform.Position.X, 3);
+        Assert.Empty(lines);
+
+        crate.Transform.SetParent(body.Transform);
+        scene.Steps(50);
+
+        // Carried half a metre ahead, the crate reaches the zone before the player does.
+        Assert.Equal(3f, body.Transform.Position.X, 3);
+        Assert.Equal(["zone enter crate"], lines);
+    }
+
+    [Fact]
+    public void A_switched_off_body_still_carries_its_colliders()
+    {
+        var scene = new Scene();
+        var lines = new List<string>();
+        var zone = scene.Zone("zone", new Vector3(2f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        TriggerLog.On(zone.GameObject, lines, "zone");
+        var cart = scene.CreateObject("cart");
+        cart.AddComponent<Rigidbody>().Enabled = false;
+        var load = scene.CreateObject("load", cart.Transform).AddComponent<BoxCollider>();
+        load.Transform.Position = new Vector3(2f, 0.5f, 0f);
+        var body = scene.Walker("player", Vector3.Zero, withBody: true).GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(4f, 0f, 0f);
+
+        scene.Steps(50);
+
+        Assert.Equal(4f, body.Transform.Position.X, 3);
+        Assert.Equal(["zone enter load", "zone enter player", "zone exit player"], lines);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void Zones_report_the_same_whether_few_or_many_walk_about(int bystanders)
+    {
+        var scene = new Scene();
+        var lines = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            var zone = scene.Zone($"zone{i}", new Vector3(2f + (2f * i), 0.5f, 0f), new Vector3(1f, 1f, 1f));
+            TriggerLog.On(zone.GameObject, lines, zone.Name);
+        }
+
+        scene.Walker("b", new Vector3(4f, 0f, 0f));
+        var a = scene.Walker("a", Vector3.Zero, withBody: true).GetComponent<Rigidbody>()!;
+        for (var i = 0; i < bystanders; i++)
+        {
+            scene.Walker($"bystander{i}", new Vector3(i, 0f, 30f));
+        }
+
+        a.Velocity = new Vector3(5f, 0f, 0f);
+        scene.Steps(80);
+
+        Assert.Equal(
+            [
+                "zone1 enter b", "zone0 enter a", "zone0 exit a", "zone1 enter a", "zone1 exit a", "zone2 enter a", "zone2 exit a",
+            ],
+            lines);
+    }
+}
