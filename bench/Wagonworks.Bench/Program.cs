@@ -2,6 +2,9 @@ using Wagonworks.Bench;
 
 // Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|all] [frames]`.
 var which = args.Length > 0 ? args[0] : "all";
+
+// The harness's own first use (timers, statics) allocates once; keep it out of every measurement.
+FrameStats.Measure(0, 10, static () => { });
 var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 3000;
 if (which == "allocs")
 {
