@@ -28,6 +28,12 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<ParticleEffect> _effects = new(16);
     private Vector4[] _shadows = new Vector4[64];
     private int _shadowCount;
+    /// <summary>How far from the camera's look-at point, on the ground, a world label is still drawn.</summary>
+    public const float LabelRange = 9f;
+
+    /// <summary>The share of the screen's height at the top where world labels are not drawn.</summary>
+    public const float HudBand = 0.17f;
+
     private LabelEntry[] _labels = new LabelEntry[64];
     private int _labelCount;
     private Frustum _frustum;
@@ -270,10 +276,26 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         var world = transform.Position + label.Offset;
+        // Signs a wagon away would crowd the screen and show through walls: only what is near the
+        // point the camera looks at is labelled.
+        var target = scene.Cameras.Main.Target;
+        var dx = world.X - target.X;
+        var dz = world.Z - target.Z;
+        if ((dx * dx) + (dz * dz) > LabelRange * LabelRange)
+        {
+            return;
+        }
+
         var projected = scene.Cameras.WorldToScreen(world, _screen);
         var depth = projected.Z;
         if (depth <= Frustum.Near)
         {
+            return;
+        }
+
+        if (projected.Y < _screen.Y * HudBand)
+        {
+            // The top of the screen belongs to the level, the goal and the wallet.
             return;
         }
 

@@ -103,7 +103,7 @@ internal static class ScreenBuilder
         UIFactory.Panel(go, Palette.UIPanel);
         var icon = UIFactory.Rect(go, "Coin", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(76, 76));
         UIFactory.Panel(icon, Palette.Coin, UIImageShape.Circle, icon: "coin");
-        var label = UIFactory.Label(go, "Amount", "0", 64, Middle, new Vector2(40, 0), new Vector2(250, 100), Palette.UIText, TextAlignment.Right);
+        var label = UIFactory.Label(go, "Amount", "0", 64, Middle, new Vector2(45, 0), new Vector2(250, 100), Palette.UIText, TextAlignment.Center);
         var wallet = go.AddComponent<Wallet>();
         wallet._textLabel = label;
         wallet._animator = go.AddComponent<Animator>();
