@@ -12,7 +12,7 @@ namespace Wagonworks.Game.Train.Locomotive;
 /// loader as it stands in their zones. Every level makes it walk faster and wait shorter.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The rewound wait routines hold nothing to release; Dispose is only part of the enumerator's contract.")]
-public sealed class LocomotiveWorker : NPC
+public sealed class LocomotiveWorker : HiredWorker
 {
     public const string UPGRADE_LOCOMOTIVEWORKER_SAVE_NAME = "UpgradeLocomotiveWorker_";
 
@@ -28,12 +28,10 @@ public sealed class LocomotiveWorker : NPC
     private readonly WaitThenWalk _waitAtCoalBox;
     private readonly WaitThenWalk _waitAtCoalFurnace;
 
-    private bool _IsBought;
     private LocomotiveWorkerCarryLoader _loader = null!;
     private LocomotiveWorkerState _state;
     private Vector3 _coalBoxDestination;
     private Vector3 _coalFurnaceDestination;
-    private int _level;
     private bool _IsWaits;
     private float _waitTime;
     private LocomotiveWagon? _wagon;
@@ -48,10 +46,6 @@ public sealed class LocomotiveWorker : NPC
         _waitAtCoalBox = new WaitThenWalk(this, LocomotiveWorkerState.WaitsAtCoalBox);
         _waitAtCoalFurnace = new WaitThenWalk(this, LocomotiveWorkerState.WaitsAtCoalFurnace);
     }
-
-    public bool IsBought => _IsBought;
-
-    public int Level => _level;
 
     public new LocomotiveWorkerState State => _state;
 
@@ -68,12 +62,12 @@ public sealed class LocomotiveWorker : NPC
     /// <summary>The key the level is stored under: the object's name keeps two carriers apart.</summary>
     public string SaveKey => _saveKey;
 
+    protected override string LevelKey => _saveKey;
+
     public override void LoadAll()
     {
         _saveKey = UPGRADE_LOCOMOTIVEWORKER_SAVE_NAME + Name + "_";
-        // A negative value can only come from a damaged save; it means not hired.
-        _level = Math.Max(0, Scene.Services.Store.GetInt(_saveKey, 0));
-        _IsBought = _level != 0;
+        LoadLevel();
     }
 
     public override void Setup()
@@ -82,17 +76,15 @@ public sealed class LocomotiveWorker : NPC
         _loader = GetComponent<LocomotiveWorkerCarryLoader>()!;
         _loader.Setup();
         _loader.LoadedEvent.AddListener(_onLoaded);
-        SetBought(_IsBought);
-        SetLevelCharacteristics();
+        SetBought(IsBought);
+        ApplyLevel();
     }
-
-    public void SetBought(bool v) => GameObject.SetActive(v);
 
     public void OnLoaded(bool v) => _animator?.SetBool("Loaded", v);
 
     public override void OnStartGameplay()
     {
-        if (!_IsBought)
+        if (!IsBought)
         {
             return;
         }
@@ -101,50 +93,19 @@ public sealed class LocomotiveWorker : NPC
         GoToCoalBox();
     }
 
-    /// <summary>Hires at level 0, raises the level otherwise; bound to the upgrade screen's button while the player stands on the point.</summary>
-    public void Upgrade()
+    public void Buy()
     {
-        if (_level >= GeneralSettings.LevelCosts.Length)
+        if (TryHireAtFirstLevel() && GameProgress.IsGameStarted)
         {
-            // The table has no price for a further step: the button shows "MAX".
-            return;
-        }
-
-        if (_level == 0)
-        {
-            _IsBought = true;
-            SetBought(true);
-            if (GameProgress.IsGameStarted)
-            {
-                OnStartGameplay();
-            }
-        }
-
-        _level++;
-        SetLevelCharacteristics();
-        Scene.Services.Store.SetInt(_saveKey, _level);
-        if (_wagon is not null)
-        {
-            UI.UI.UpdateLocomotiveUpgradeScreen(_wagon);
+            OnStartGameplay();
         }
     }
 
-    public void Buy()
+    protected override void OnLevelChanged()
     {
-        if (_IsBought)
+        if (_wagon is not null)
         {
-            // Buying again would drop a raised level back to 1.
-            return;
-        }
-
-        _IsBought = true;
-        SetBought(true);
-        _level = 1;
-        SetLevelCharacteristics();
-        Scene.Services.Store.SetInt(_saveKey, _level);
-        if (GameProgress.IsGameStarted)
-        {
-            OnStartGameplay();
+            UI.UI.UpdateLocomotiveUpgradeScreen(_wagon);
         }
     }
 
@@ -205,12 +166,12 @@ public sealed class LocomotiveWorker : NPC
         _waitRoutine = StartRoutine(routine);
     }
 
-    private void SetLevelCharacteristics()
+    protected override void ApplyLevel()
     {
-        _waitTime = MathF.Pow(0.8f, _level - 1);
+        _waitTime = MathF.Pow(0.8f, Level - 1);
         if (_agent is not null)
         {
-            _agent.Speed = 1f + (0.5f * _level);
+            _agent.Speed = 1f + (0.5f * Level);
         }
     }
 

@@ -10,7 +10,7 @@ namespace Wagonworks.Game.Train.Sitting;
 /// collecting the ticket money on its back; when nobody is left unchecked it hands the money in
 /// at the ticket cashier and goes to its waiting place.
 /// </summary>
-public sealed class TicketCheckerWorker : NPC
+public sealed class TicketCheckerWorker : HiredWorker
 {
     public const string KeyPrefix = "UpgradeTicketChecker_";
 
@@ -27,16 +27,10 @@ public sealed class TicketCheckerWorker : NPC
     private Passenger? _targetPassenger;
     private TicketCheckerWorkerState _state;
     private TicketCheckerCarryLoader _loader = null!;
-    private bool _IsBought;
-    private int _level;
 
     public TicketCheckerWorker() => _updateCheckTickets = UpdateCheckTickets;
 
     public TicketCheckerCarryLoader Loader => _loader;
-
-    public int Level => _level;
-
-    public bool IsBought => _IsBought;
 
     public TicketCheckerWorkerState CurrentState => _state;
 
@@ -44,14 +38,15 @@ public sealed class TicketCheckerWorker : NPC
 
     public string StoreKey => KeyPrefix + GameObject.Name;
 
+    protected override string LevelKey => StoreKey;
+
     /// <summary>Walking speed at the current level.</summary>
-    public float LevelSpeed => 1f + (0.5f * _level);
+    public float LevelSpeed => 1f + (0.5f * Level);
 
     public override void LoadAll()
     {
         base.LoadAll();
-        _level = Math.Max(0, Scene.Services.Store.GetInt(StoreKey, 0));
-        _IsBought = _level != 0;
+        LoadLevel();
     }
 
     public override void Setup()
@@ -59,36 +54,14 @@ public sealed class TicketCheckerWorker : NPC
         base.Setup();
         _loader = GameObject.GetComponent<TicketCheckerCarryLoader>()!;
         _loader.Setup();
-        SetBought(_IsBought);
+        SetBought(IsBought);
         ApplyLevel();
     }
 
-    public void SetBought(bool v) => GameObject.SetActive(v);
-
     public void SetWagon(SittingWagon wagon) => _wagon = wagon;
 
-    /// <summary>Hires the checker at level 0, otherwise raises its level; the screen has charged the price.</summary>
-    public void Upgrade()
+    protected override void OnLevelChanged()
     {
-        if (_level >= GeneralSettings.LevelCosts.Length)
-        {
-            // Past the price table there is no next level to pay for.
-            return;
-        }
-
-        if (_level == 0)
-        {
-            _IsBought = true;
-            SetBought(true);
-            if (GameProgress.IsGameStarted)
-            {
-                OnStartGameplay();
-            }
-        }
-
-        _level++;
-        ApplyLevel();
-        Scene.Services.Store.SetInt(StoreKey, _level);
         if (_wagon is not null)
         {
             UI.UI.UpdateSittingUpgradeScreen(_wagon);
@@ -135,7 +108,7 @@ public sealed class TicketCheckerWorker : NPC
         _animator.SetBool("Loaded", _loader.CurrentLoad > 0);
     }
 
-    private void ApplyLevel() => _agent.Speed = LevelSpeed;
+    protected override void ApplyLevel() => _agent.Speed = LevelSpeed;
 
     private void StartCheckingTickets()
     {

@@ -1,0 +1,78 @@
+using Wagonworks.Game.Core;
+
+namespace Wagonworks.Game.Train;
+
+/// <summary>
+/// A walking character hired and raised on an upgrade screen. Its level is stored under its own
+/// key the moment it changes; level 0 means not hired, and a worker not hired is hidden.
+/// </summary>
+public abstract class HiredWorker : NPC
+{
+    private int _level;
+    private bool _IsBought;
+
+    public int Level => _level;
+
+    public bool IsBought => _IsBought;
+
+    /// <summary>The store key of this worker's level.</summary>
+    protected abstract string LevelKey { get; }
+
+    public void SetBought(bool v) => GameObject.SetActive(v);
+
+    /// <summary>Hires at level 0, raises the level otherwise; the upgrade screen has charged the price.</summary>
+    public void Upgrade()
+    {
+        if (_level >= GeneralSettings.LevelCosts.Length)
+        {
+            // The table has no price for a further step: the button shows "MAX".
+            return;
+        }
+
+        if (_level == 0)
+        {
+            _IsBought = true;
+            SetBought(true);
+            if (GameProgress.IsGameStarted)
+            {
+                OnStartGameplay();
+            }
+        }
+
+        _level++;
+        ApplyLevel();
+        Scene.Services.Store.SetInt(LevelKey, _level);
+        OnLevelChanged();
+    }
+
+    /// <summary>Level-dependent speed and waits.</summary>
+    protected abstract void ApplyLevel();
+
+    /// <summary>After a raise: the open upgrade screen shows the next price.</summary>
+    protected virtual void OnLevelChanged()
+    {
+    }
+
+    /// <summary>Reads the stored level; a negative value can only come from a damaged save and means not hired.</summary>
+    protected void LoadLevel()
+    {
+        _level = Math.Max(0, Scene.Services.Store.GetInt(LevelKey, 0));
+        _IsBought = _level != 0;
+    }
+
+    /// <summary>Hires straight at level 1 and stores it, unless already hired (that would drop a raised level).</summary>
+    protected bool TryHireAtFirstLevel()
+    {
+        if (_IsBought)
+        {
+            return false;
+        }
+
+        _IsBought = true;
+        SetBought(true);
+        _level = 1;
+        ApplyLevel();
+        Scene.Services.Store.SetInt(LevelKey, _level);
+        return true;
+    }
+}
