@@ -16,8 +16,8 @@ public sealed class TweenRunner
     private readonly TweenPool<TransformVectorTween> _vectorTweens = new(static () => new TransformVectorTween());
     private readonly TweenPool<LocalMoveByTween> _moveByTweens = new(static () => new LocalMoveByTween());
     private readonly TweenPool<LocalRotateTween> _rotateTweens = new(static () => new LocalRotateTween());
-    private readonly TweenPool<FloatTween> _floatTweens = new(static () => new FloatTween());
-    private readonly TweenPool<Vector3Tween> _vector3Tweens = new(static () => new Vector3Tween());
+    private readonly TweenPool<ValueTween<float>> _floatTweens = new(static () => new ValueTween<float>(static (a, b, t) => a + ((b - a) * t)));
+    private readonly TweenPool<ValueTween<Vector3>> _vector3Tweens = new(static () => new ValueTween<Vector3>(static (a, b, t) => a + ((b - a) * t)));
     private readonly TweenPool<Sequence> _sequences = new(static () => new Sequence());
     private bool _IsAdvancing;
 
@@ -70,21 +70,18 @@ public sealed class TweenRunner
         Vector(transform, VectorChannel.LocalScale, target, duration);
 
     /// <summary>Tweens a number read from <paramref name="getter"/> when the tween starts to <paramref name="to"/>.</summary>
-    public Tween Value(Func<float> getter, Action<float> setter, float to, float duration, GameObject? target = null)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(_floatTweens, duration, target);
-        tween.Set(getter, setter, to);
-        return tween;
-    }
+    public Tween Value(Func<float> getter, Action<float> setter, float to, float duration, GameObject? target = null) =>
+        Value(_floatTweens, getter, setter, to, duration, target);
 
     /// <summary>Tweens a vector read from <paramref name="getter"/> when the tween starts to <paramref name="to"/>.</summary>
-    public Tween Value(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration, GameObject? target = null)
+    public Tween Value(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration, GameObject? target = null) =>
+        Value(_vector3Tweens, getter, setter, to, duration, target);
+
+    private ValueTween<T> Value<T>(TweenPool<ValueTween<T>> pool, Func<T> getter, Action<T> setter, T to, float duration, GameObject? target)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var tween = Rent(_vector3Tweens, duration, target);
+        var tween = Rent(pool, duration, target);
         tween.Set(getter, setter, to);
         return tween;
     }
