@@ -3,12 +3,16 @@ using Wagonworks.Engine.Scene;
 
 namespace Wagonworks.Engine.Routines;
 
-/// <summary>One running routine; pooled by <see cref="RoutineRunner"/> and re-armed with a new generation.</summary>
+/// <summary>
+/// One running routine, or one delayed call (a callback and no body); pooled by
+/// <see cref="RoutineRunner"/> and re-armed with a new generation.
+/// </summary>
 internal sealed class Routine
 {
     public Behaviour? Owner;
     public IEnumerator<Wait>? Typed;
     public IEnumerator? Untyped;
+    public Action? Callback;
     public int Generation;
     public bool IsAlive;
     public bool IsFrameWait;
@@ -45,6 +49,7 @@ internal sealed class Routine
         Owner = null;
         Typed = null;
         Untyped = null;
+        Callback = null;
         IsAlive = false;
         Generation++;
     }

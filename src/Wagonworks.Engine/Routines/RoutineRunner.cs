@@ -39,6 +39,32 @@ public sealed class RoutineRunner
 
     public RoutineHandle Start(Behaviour owner, IEnumerator body) => Begin(owner, body as IEnumerator<Wait>, body as IEnumerator<Wait> is null ? body : null);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> once, in the routine phase of the first frame at or after
+    /// <paramref name="seconds"/> of scaled time (zero or less: the next frame). It dies with its
+    /// owner like a routine, and <see cref="Stop"/> cancels it. Pass a delegate made once to keep
+    /// warm play free of garbage.
+    /// </summary>
+    public RoutineHandle RunAfter(Behaviour owner, float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(action);
+        if (!owner.IsLive)
+        {
+            return default;
+        }
+
+        var r = _pool.Count > 0 ? _pool.Pop() : new Routine();
+        r.Owner = owner;
+        r.Callback = action;
+        r.IsAlive = true;
+        r.ArmedFrame = _time.FrameCount;
+        r.IsFrameWait = seconds <= 0f;
+        r.ResumeAt = _time.Time + seconds;
+        _active.Add(r);
+        return new RoutineHandle(r, r.Generation);
+    }
+
     public void Stop(RoutineHandle handle)
     {
         if (handle.Routine is { IsAlive: true } r && r.Generation == handle.Generation)
@@ -104,7 +130,16 @@ public sealed class RoutineRunner
 
             if (r.IsFrameWait || _time.Time >= r.ResumeAt - 1e-9)
             {
-                Advance(r);
+                if (r.Callback is { } callback)
+                {
+                    // Spent before it runs: the call may start another delay, or stop this handle.
+                    r.IsAlive = false;
+                    callback();
+                }
+                else
+                {
+                    Advance(r);
+                }
             }
         }
 

@@ -67,6 +67,9 @@ public abstract class Behaviour : Component
     /// <summary>For routines written with a non-generic iterator; yield <see cref="Wait"/> values only.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/> of scaled time; stopped by <see cref="StopRoutine"/>, and with this behaviour's object.</summary>
+    public RoutineHandle RunAfter(float seconds, Action action) => Scene.Routines.RunAfter(this, seconds, action);
+
     public void StopRoutine(RoutineHandle handle) => Scene.Routines.Stop(handle);
 
     public void StopAllRoutines() => Scene.Routines.StopAll(this);

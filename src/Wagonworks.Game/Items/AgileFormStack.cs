@@ -51,6 +51,31 @@ public sealed class AgileFormStack : Behaviour, IBatchStack
 
     public void ExcludeItem() => _itemsStackedCount--;
 
+    /// <summary>
+    /// Closes the gaps left by items taken away: the listed items sit again from the bottom up.
+    /// One still flying onto a loader keeps its course; true if any did (it lands on its old spot).
+    /// </summary>
+    public bool Relay<T>(List<T> items) where T : Pickupable
+    {
+        _top = 0f;
+        var anyFlying = false;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var position = GetNextPosition(item.Height);
+            if (item.ArrivingAt is null)
+            {
+                item.Transform.LocalPosition = position;
+            }
+            else
+            {
+                anyFlying = true;
+            }
+        }
+
+        return anyFlying;
+    }
+
     public void SetHeight(float height) => _top = height;
 
     public void ItemLoadTween(Pickupable item, Action? callback) => Place(item, callback, Quaternion.Identity);

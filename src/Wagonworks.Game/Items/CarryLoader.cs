@@ -15,6 +15,7 @@ public abstract class CarryLoader : Behaviour
     private int _currentLoad;
     private int _reservedCount;
     private int _maxLoad;
+    private bool _IsRelayPending;
 
     internal AgileFormStack _stack = null!;
     internal bool _IsTracking;
@@ -62,11 +63,23 @@ public abstract class CarryLoader : Behaviour
     public void PreLoadPickupable(Pickupable item)
     {
         _itemsInStack.Add(item);
+        item.ArrivingAt = this;
         PreLoadSpecific(item);
     }
 
     public void PostLoadPickupable(Pickupable item)
     {
+        if (item.ArrivingAt == this)
+        {
+            item.ArrivingAt = null;
+        }
+
+        if (_IsRelayPending)
+        {
+            // Something left below this item while it flew: it landed on the old top.
+            _IsRelayPending = _stack.Relay(_itemsInStack);
+        }
+
         if (_currentLoad == 0)
         {
             _loadedEvent.Invoke(true);
@@ -100,7 +113,19 @@ public abstract class CarryLoader : Behaviour
 
     private void UnloadGeneral(Pickupable item)
     {
-        _currentLoad--;
+        // An item taken while it still flies here was never counted as landed: its old flight
+        // stops (the taker sends it on) and the landed count stays where it is.
+        var landed = item.ArrivingAt != this;
+        if (!landed)
+        {
+            item.ArrivingAt = null;
+            Scene.Tweens.KillAll(item.GameObject);
+        }
+        else
+        {
+            _currentLoad--;
+        }
+
         if (_IsTracking)
         {
             Scene.Log.Log("!UnloadGeneral ");
@@ -109,20 +134,10 @@ public abstract class CarryLoader : Behaviour
 
         _stack.ExcludeItem();
         _itemsInStack.Remove(item);
-        Relay();
-        if (_currentLoad == 0)
+        _IsRelayPending = _stack.Relay(_itemsInStack);
+        if (landed && _currentLoad == 0)
         {
             _loadedEvent.Invoke(false);
-        }
-    }
-
-    /// <summary>Closes the gap an item left: everything still listed sits again from the bottom up.</summary>
-    private void Relay()
-    {
-        _stack.SetHeight(0f);
-        foreach (var item in _itemsInStack)
-        {
-            item.Transform.LocalPosition = _stack.GetNextPosition(item.Height);
         }
     }
 }

@@ -99,6 +99,7 @@ public sealed class ItemPool<T> : IItemPool where T : Pickupable
 
             item = _free.Dequeue();
             item.IsInPool = false;
+            item.ForgetFlights();
             item.OnTaken();
             return true;
         }

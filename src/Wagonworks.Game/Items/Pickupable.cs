@@ -17,6 +17,12 @@ public class Pickupable : Behaviour
 
     internal long ReleasedFrame { get; set; }
 
+    /// <summary>The loader this item is flying onto: handed over, not landed yet.</summary>
+    internal CarryLoader? ArrivingAt { get; set; }
+
+    /// <summary>The grid stack whose cell this item's last flight took.</summary>
+    internal UniformStack? CellTakenIn { get; set; }
+
     /// <summary>Done with the item: back to the pool it came from, or destroyed if it came from none. Twice is harmless.</summary>
     public void Release()
     {
@@ -32,6 +38,13 @@ public class Pickupable : Behaviour
         }
 
         Pool.Return(this);
+    }
+
+    /// <summary>Forgets where the item was going before it is handed out again.</summary>
+    internal void ForgetFlights()
+    {
+        ArrivingAt = null;
+        CellTakenIn = null;
     }
 
     /// <summary>Puts back what a creator may have changed, as the template had it.</summary>

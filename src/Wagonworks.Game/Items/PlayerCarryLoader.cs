@@ -34,7 +34,7 @@ public sealed class PlayerCarryLoader : CarryLoader
         if (item.Type == ItemType.Money)
         {
             // Money only passes through: its place and reservation are given back at once.
-            _moneyStack.ExcludeItem();
+            _moneyStack.GiveBackCell(item);
             Items.Remove(item);
             PreUnloadPickupableCount(1);
             return;

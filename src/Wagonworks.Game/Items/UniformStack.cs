@@ -71,7 +71,32 @@ public sealed class UniformStack : Behaviour, IBatchStack
         ItemFlight.Fly(Transform, item, target, _nextPosition.X, _nextPosition.Z, Quaternion.Identity, callback);
     }
 
-    public void ItemLoadTween(Pickupable item, Action? callback) => ItemLoadTween(item.Transform, callback);
+    public void ItemLoadTween(Pickupable item, Action? callback)
+    {
+        item.CellTakenIn = this;
+        ItemLoadTween(item.Transform, callback);
+    }
+
+    /// <summary>
+    /// Gives back the cell <paramref name="item"/>'s flight took here, if it took one: money that
+    /// reaches the player from a floor pile flew onto the player's back, not into the money spot,
+    /// and must not free a cell nobody holds. Never below an empty stack.
+    /// </summary>
+    public bool GiveBackCell(Pickupable item)
+    {
+        if (item.CellTakenIn != this)
+        {
+            return false;
+        }
+
+        item.CellTakenIn = null;
+        if (_itemsStackedCount > 0)
+        {
+            ExcludeItem();
+        }
+
+        return true;
+    }
 
     /// <summary>A batch transfer bound to this stack; the caller starts it on one of its own components.</summary>
     internal IEnumerator<Wait> FrequentTaskRoutine<T>(BatchTransfer<T> transfer, float time, int start, int length) =>

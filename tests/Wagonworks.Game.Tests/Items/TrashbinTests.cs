@@ -123,4 +123,29 @@ public sealed class TrashbinTests
         Assert.Equal(1, loader.Reserved);
         Assert.Equal(1, loader.GetLoadOfType(ItemType.Box));
     }
+
+    [Fact]
+    public void ABoxThrownAwayWhileItStillFliesOntoThePlayerLeavesTheCountsRight()
+    {
+        using var run = GameRun.Start();
+        run.TapToPlay();
+        var bin = run.Find<CargoWagon>().Trashbin;
+        var loader = PlayerLoader.PlayerCarryLoader;
+        MachineKit.Give(run, loader, ItemType.Coal, 1);
+        var target = bin.LoadingTransform.Position;
+        Assert.True(Walking.WalkTo(run, target + new Vector3(0f, 0f, 1.6f), 0.1f));
+        var loaded = new List<bool>();
+        loader.LoadedEvent.AddListener(loaded.Add);
+        var lowestLoad = 0;
+
+        var box = MachineKit.HandOver(run, loader, ItemType.Box);
+        MachineKit.WalkWatching(run, target, () => lowestLoad = Math.Min(lowestLoad, loader.CurrentLoad), 1.5);
+
+        Assert.Equal(0, lowestLoad);
+        Assert.Equal([false], loaded);
+        Assert.Equal(0, loader.CurrentLoad);
+        Assert.Equal(0, loader.Reserved);
+        Assert.Empty(loader.Items);
+        Assert.True(box.GameObject.IsGone);
+    }
 }

@@ -174,4 +174,39 @@ public sealed class CoalFurnaceTests
         // Standing in the zone when it was built: the coal goes in at once.
         Assert.True(run.Sim.StepUntil(() => MachineKit.Player.GetLoadOfType(ItemType.Coal) == 0, 1));
     }
+
+    [Fact]
+    public void CoalTakenWhileItStillFliesOntoThePlayerIsCountedOnceAndTheCountsNeverDip()
+    {
+        using var run = GameRun.Start();
+        run.TapToPlay();
+        var furnace = MachineKit.BuildFurnace(run);
+        var loader = MachineKit.Player;
+        var outside = MachineKit.Spot(furnace) + new System.Numerics.Vector3(1.4f, 0f, 0f);
+        Assert.True(Walking.WalkTo(run, outside, 0.1f));
+        var loaded = new List<bool>();
+        loader.LoadedEvent.AddListener(loaded.Add);
+        var lowestLoad = 0;
+        var lowestReserved = 0;
+
+        // Handed over and still in the air when the player runs into the furnace's zone.
+        var coal = MachineKit.HandOver(run, loader, ItemType.Coal);
+        MachineKit.WalkWatching(
+            run,
+            MachineKit.Spot(furnace),
+            () =>
+            {
+                lowestLoad = Math.Min(lowestLoad, loader.CurrentLoad);
+                lowestReserved = Math.Min(lowestReserved, loader.Reserved);
+            },
+            1.5);
+
+        Assert.Equal(0, lowestLoad);
+        Assert.Equal(0, lowestReserved);
+        Assert.Empty(loaded);
+        Assert.Equal(0, loader.CurrentLoad);
+        Assert.Empty(loader.Items);
+        Assert.Equal(3, furnace.CurrentItemsLoad);
+        Assert.True(coal.GameObject.IsGone);
+    }
 }

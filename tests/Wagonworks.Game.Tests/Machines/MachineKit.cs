@@ -30,6 +30,17 @@ internal static class MachineKit
         return given;
     }
 
+    /// <summary>Hands one item over the way a giver does and leaves it in the air.</summary>
+    public static Pickupable HandOver(GameRun run, CarryLoader loader, ItemType type)
+    {
+        var template = type == ItemType.Coal ? GeneralSettings.CoalTemplate : GeneralSettings.BoxTemplate;
+        loader.PreLoadPickupableCount(1);
+        var item = run.Sim.Scene.Instantiate(template, loader.Stack.Transform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        loader.PreLoadPickupable(item);
+        loader.Stack.ItemLoadTween(item, () => loader.PostLoadPickupable(item));
+        return item;
+    }
+
     public static PlayerCarryLoader Player => PlayerLoader.PlayerCarryLoader;
 
     /// <summary>

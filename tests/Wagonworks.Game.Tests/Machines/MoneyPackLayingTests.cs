@@ -59,4 +59,25 @@ public sealed class MoneyPackLayingTests
         run.Step(1);
         Assert.Equal(0, Money.Instance.Count);
     }
+
+    [Fact]
+    public void PilesCollectedFromTheFloorLeaveThePlayersMoneySpotEmptySoLaterPacksAimAtItsFirstCell()
+    {
+        using var run = GameRun.Start();
+        run.TapToPlay();
+        var cargo = MachineKit.Cargo(run).Transform;
+        var spot = PlayerLoader.MoneyStack;
+        var firstCell = spot.NextPosition;
+        for (var i = 0; i < 4; i++)
+        {
+            var at = cargo.Position + new Vector3(i % 2 == 0 ? 1.0f : -1.0f, 0f, -3.5f + (0.3f * i));
+            MoneyPackLaying.Create(run.Sim.Scene, cargo, at, 5).MakeFree();
+            Assert.True(Walking.WalkTo(run, at, 0.2f));
+            run.Step(0.8);
+        }
+
+        Assert.Equal(20, Money.Instance.Count);
+        Assert.Equal(0, spot.ItemsCount);
+        Assert.Equal(firstCell, spot.NextPosition);
+    }
 }

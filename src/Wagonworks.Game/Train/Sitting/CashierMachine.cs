@@ -238,12 +238,7 @@ public sealed class CashierMachine : ConsumerMachine
     {
         _moneyReadyToTake.Add(pack);
         // The pile may have been collected while this pack flew: it sits down on what is there now.
-        _moneyStack.SetHeight(0f);
-        for (var i = 0; i < _moneyReadyToTake.Count; i++)
-        {
-            var ready = _moneyReadyToTake[i];
-            ready.Transform.LocalPosition = _moneyStack.GetNextPosition(ready.Height);
-        }
+        _moneyStack.Relay(_moneyReadyToTake);
     }
 
     private void OnPlayerEnteredTakeMoney(PlayerCarryLoader loader)
@@ -271,7 +266,7 @@ public sealed class CashierMachine : ConsumerMachine
     private void OnPaidOut((UniformStack Spot, MoneyPack Pack) payout)
     {
         // The player's money spot is a place to land, not a pile: its cell is given back.
-        payout.Spot.ExcludeItem();
+        payout.Spot.GiveBackCell(payout.Pack);
         PlayerInteraction.OnMoneyPackPicked(payout.Pack);
     }
 
