@@ -60,7 +60,14 @@ public static class Program
             var pilot = options.Autoplay ? new Wagonworks.Game.Tools.AutoPilot(session.Simulation) : null;
             if (options.Mode == RunMode.Headless)
             {
-                Console.Out.WriteLine(HeadlessRunner.Run(session.Simulation, options.Seconds, options.Seed, pilot));
+                var result = HeadlessRunner.Run(session.Simulation, options.Seconds, options.Seed, pilot, options.ReportPath);
+                Console.Out.WriteLine(result.Summary);
+                if (result.Failure is { } failure)
+                {
+                    Console.Error.WriteLine($"the run stopped at {session.Simulation.Time:0.##} s of game time: {failure}");
+                    return 1;
+                }
+
                 return 0;
             }
 

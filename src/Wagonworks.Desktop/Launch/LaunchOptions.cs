@@ -28,6 +28,9 @@ internal sealed record LaunchOptions
     /// <summary>Real frames drawn before the screenshot is taken.</summary>
     public int Frames { get; init; } = DefaultFrames;
 
+    /// <summary>Where a headless run writes its JSON report; null for none.</summary>
+    public string? ReportPath { get; init; }
+
     /// <summary>The bot plays instead of the person at the keyboard.</summary>
     public bool Autoplay { get; init; }
 }

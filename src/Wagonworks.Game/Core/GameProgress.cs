@@ -81,6 +81,7 @@ public sealed class GameProgress : Initializable
 
         Scene.Services.Haptics.Play(HapticType.Success);
         ProgressionEvents.SendEnd(true, GlobalLevel);
+        PlayRecord.LevelWon(this, GlobalLevel);
         IsGameOver = true;
         IsPlaying = false;
         GlobalLevel++;

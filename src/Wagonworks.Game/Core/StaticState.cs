@@ -12,6 +12,7 @@ public static class StaticState
         GameProgress.ResetStatics();
         GeneralSettings.ResetStatics();
         Money.ResetStatics();
+        PlayRecord.ResetStatics();
         ProgressionEvents.ResetStatics();
         VirtualCameraController.ResetStatics();
         CamerasController.ResetStatics();

@@ -1,3 +1,5 @@
+using Wagonworks.Game.Core;
+
 namespace Wagonworks.Game.Items;
 
 /// <summary>Money as an item: worth <see cref="Cost"/> when it reaches the player.</summary>
@@ -5,11 +7,18 @@ public class MoneyPack : Pickupable
 {
     public int Cost;
 
+    /// <summary>What the pack was paid for; set beside <see cref="Cost"/> by whoever makes it.</summary>
+    public MoneySource Source;
+
     private int _templateCost;
 
     public MoneyPack() => Type = ItemType.Money;
 
     protected override void Awake() => _templateCost = Cost;
 
-    protected internal override void OnTaken() => Cost = _templateCost;
+    protected internal override void OnTaken()
+    {
+        Cost = _templateCost;
+        Source = MoneySource.Tickets;
+    }
 }

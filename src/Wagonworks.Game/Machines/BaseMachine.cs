@@ -218,6 +218,7 @@ public abstract class BaseMachine : Behaviour
         _IsBought = true;
         _currentLevel = 1;
         StoreLevel();
+        PlayRecord.Raised(this, isWorker: false, _currentLevel);
         _buyPad?.Hide();
         Build();
     }

@@ -183,6 +183,7 @@ public abstract class ConsumerMachine : BaseMachine
 
         _currentLevel++;
         StoreLevel();
+        PlayRecord.Raised(this, isWorker: false, _currentLevel);
         SetLevelCharacteristics();
         var loader = FirstLoaderInside();
         if (loader is not null)

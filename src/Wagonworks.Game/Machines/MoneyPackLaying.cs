@@ -29,13 +29,15 @@ public sealed class MoneyPackLaying : ProducerMachine
     public override ItemType ProducingType => ItemType.Money;
 
     /// <summary>A pile worth <paramref name="cost"/> from the settings template, set up at a world position; free once <see cref="MakeFree"/> is called.</summary>
-    public static MoneyPackLaying Create(Scene scene, Transform? parent, Vector3 position, int cost)
+    /// <param name="source">What it pays for: <see cref="MoneySource.Meals"/> on a table, <see cref="MoneySource.Cabins"/> in a cabin.</param>
+    public static MoneyPackLaying Create(Scene scene, Transform? parent, Vector3 position, int cost, MoneySource source = MoneySource.Meals)
     {
         var go = scene.Instantiate(GeneralSettings.MoneyPackLayingTemplate, parent);
         go.Transform.Position = position;
         var pile = go.GetComponent<MoneyPackLaying>()!;
         pile.Setup();
         pile.MoneyPack.Cost = cost;
+        pile.MoneyPack.Source = source;
         return pile;
     }
 

@@ -18,7 +18,23 @@ public abstract class HiredWorker : NPC
     /// <summary>The store key of this worker's level.</summary>
     protected abstract string LevelKey { get; }
 
+    /// <summary>
+    /// Whether work waits for this worker right now. The long autoplay test fails a worker that
+    /// finishes no loop for a minute while this holds; override it where the worker may rightly
+    /// stand idle (nobody to serve, nothing to carry).
+    /// </summary>
+    public virtual bool HasWorkWaiting => true;
+
     public void SetBought(bool v) => GameObject.SetActive(v);
+
+    public override void Setup()
+    {
+        base.Setup();
+        if (_IsBought)
+        {
+            PlayRecord.Track(this);
+        }
+    }
 
     /// <summary>Hires at level 0, raises the level otherwise; the upgrade screen has charged the price.</summary>
     public void Upgrade()
@@ -42,8 +58,15 @@ public abstract class HiredWorker : NPC
         _level++;
         ApplyLevel();
         Scene.Services.Store.SetInt(LevelKey, _level);
+        PlayRecord.Raised(this, isWorker: true, _level);
         OnLevelChanged();
     }
+
+    /// <summary>
+    /// Called by the worker's own loop each time it completes one round of its job (see
+    /// <see cref="PlayRecord"/>): the run's report and the long autoplay test time the rounds.
+    /// </summary>
+    protected void FinishLoop() => PlayRecord.LoopFinished(this);
 
     /// <summary>Level-dependent speed and waits.</summary>
     protected abstract void ApplyLevel();
@@ -73,6 +96,7 @@ public abstract class HiredWorker : NPC
         _level = 1;
         ApplyLevel();
         Scene.Services.Store.SetInt(LevelKey, _level);
+        PlayRecord.Raised(this, isWorker: true, _level);
         return true;
     }
 }

@@ -58,11 +58,39 @@ public sealed class GameSessionTests : IDisposable
     {
         using var session = GameSession.Open(Options(), new Vector2(540, 1080));
 
-        var summary = HeadlessRunner.Run(session.Simulation, 2.0, seed: 5);
+        var summary = HeadlessRunner.Run(session.Simulation, 2.0, seed: 5).Summary;
 
         Assert.Equal(2.0, session.Simulation.Time, 3);
         Assert.StartsWith("headless: 2 s of game time in 120 frames", summary, StringComparison.Ordinal);
         Assert.Contains("seed 5", summary, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AHeadlessRunWritesItsReportAsJson()
+    {
+        var report = Path.Combine(_root, "report.json");
+        using var session = GameSession.Open(Options(), new Vector2(540, 1080));
+
+        var result = HeadlessRunner.Run(session.Simulation, 90.0, seed: 2, new Wagonworks.Game.Tools.AutoPilot(session.Simulation), report);
+
+        Assert.Null(result.Failure);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(90.0, root.GetProperty("simulatedSeconds").GetDouble(), 3);
+        Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
+        var earned = root.GetProperty("earned");
+        foreach (var source in new[] { "tickets", "sales", "meals", "cabins" })
+        {
+            Assert.True(earned.GetProperty(source).GetInt64() >= 0);
+        }
+
+        Assert.True(earned.GetProperty("tickets").GetInt64() + earned.GetProperty("sales").GetInt64() > 0, "the bot earned something");
+        Assert.Equal(0, root.GetProperty("exceptions").GetArrayLength());
+        Assert.True(root.GetProperty("peakObjects").GetInt32() > 0);
+        Assert.Equal(System.Text.Json.JsonValueKind.Array, root.GetProperty("hires").ValueKind);
+        Assert.Equal(System.Text.Json.JsonValueKind.Array, root.GetProperty("upgrades").ValueKind);
+        Assert.Equal(System.Text.Json.JsonValueKind.Array, root.GetProperty("levelsWon").ValueKind);
+        Assert.Equal(System.Text.Json.JsonValueKind.Array, root.GetProperty("workers").ValueKind);
     }
 
     public void Dispose()

@@ -88,6 +88,34 @@ public class LaunchParserTests
     }
 
     [Theory]
+    [InlineData("--headless --seconds abc", "not a number")]
+    [InlineData("--headless --seconds 1,5", "not a number")]
+    [InlineData("--seed x", "not a number")]
+    [InlineData("--width 3O0", "not a number")]
+    [InlineData("--headless --seconds 604801", "at most 604800")]
+    [InlineData("--headless --seconds 1e12", "at most 604800")]
+    [InlineData("--seed 4294967296", "too big")]
+    [InlineData("--report r.json", "--headless")]
+    public void ABadNumberIsToldInWordsWithTheLimitAndNoTypeName(string line, string said)
+    {
+        var error = Assert.Single(Parse(line).Errors);
+
+        Assert.Contains(said, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Int32", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AWeekOfGameTimeAndAReportAreAccepted()
+    {
+        var options = Parse("--headless --seconds 604800 --report r.json").Options!;
+
+        Assert.Equal(604800, options.Seconds);
+        Assert.Equal("r.json", options.ReportPath);
+        Assert.Equal(1.5, Parse("--headless --seconds 1.5").Options!.Seconds);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void HelpShowsEveryOptionAndStartsNothing(string line)
@@ -96,7 +124,7 @@ public class LaunchParserTests
 
         Assert.False(outcome.IsError);
         Assert.Null(outcome.Options);
-        foreach (var option in new[] { "--data-dir", "--reset-progress", "--seed", "--width", "--height", "--headless", "--seconds", "--screenshot", "--frames", "--autoplay" })
+        foreach (var option in new[] { "--data-dir", "--reset-progress", "--seed", "--width", "--height", "--headless", "--seconds", "--screenshot", "--frames", "--autoplay", "--report" })
         {
             Assert.Contains(option, outcome.Text, StringComparison.Ordinal);
         }

@@ -213,6 +213,8 @@ public sealed class LocomotiveWorker : HiredWorker
                     }
                     else
                     {
+                        // A coal brought to the furnace is one round of the job.
+                        _worker.FinishLoop();
                         _worker.GoToCoalBox();
                     }
 

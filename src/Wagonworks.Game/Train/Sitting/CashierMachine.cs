@@ -207,6 +207,11 @@ public sealed class CashierMachine : ConsumerMachine
         var pack = GeneralSettings.MoneyPacks.Take(Transform);
         pack.Transform.Position = buyer.Transform.Position;
         pack.Cost = GeneralSettings.ItemSellCost;
+        pack.Source = MoneySource.Sales;
+        if (_cashierWorker.IsBought)
+        {
+            PlayRecord.LoopFinished(_cashierWorker);
+        }
         _moneyStack.ItemLoadTweenRotate(pack, _moneyPut.For(pack), MoneyAngleRange);
         if (buyer is Passenger passenger)
         {

@@ -32,6 +32,10 @@ public sealed class CashierWorker : NPC
     {
         base.Setup();
         SetBought(_IsBought);
+        if (_IsBought)
+        {
+            PlayRecord.Track(this);
+        }
     }
 
     public void SetBought(bool v)
@@ -55,6 +59,7 @@ public sealed class CashierWorker : NPC
     {
         _level = v;
         Scene.Services.Store.SetInt(StoreKey, v);
+        PlayRecord.Raised(this, isWorker: true, v);
     }
 
     public void SetCashierWorking(bool v) => _animator?.SetBool("PushingButton", v);

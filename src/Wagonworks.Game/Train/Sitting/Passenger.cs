@@ -223,6 +223,7 @@ public sealed class Passenger : NPC
         CheckTicket();
         var pack = GeneralSettings.MoneyPacks.Take(Transform);
         pack.Cost = GeneralSettings.TicketCost;
+        pack.Source = MoneySource.Tickets;
         if (IsPlayer)
         {
             PayPlayer(pack);

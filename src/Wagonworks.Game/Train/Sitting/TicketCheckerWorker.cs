@@ -58,6 +58,9 @@ public sealed class TicketCheckerWorker : HiredWorker
         ApplyLevel();
     }
 
+    /// <summary>It waits by its rules once every passenger is checked: only an unchecked one, or money on its back, is work.</summary>
+    public override bool HasWorkWaiting => _wagon is { UncheckedPassengersInWagon.Count: > 0 } || _loader.Reserved > 0;
+
     public void SetWagon(SittingWagon wagon) => _wagon = wagon;
 
     protected override void OnLevelChanged()
@@ -77,6 +80,12 @@ public sealed class TicketCheckerWorker : HiredWorker
     /// <summary>Goes to the waiting place; the pass is over.</summary>
     public void StartWaiting()
     {
+        if (_state == TicketCheckerWorkerState.GoesToCashier)
+        {
+            // Money handed in at the cashier closes one round: check, carry, hand in.
+            FinishLoop();
+        }
+
         _state = TicketCheckerWorkerState.Waits;
         SetDestination(_defaultPos.Position);
         _updateAction = null;
