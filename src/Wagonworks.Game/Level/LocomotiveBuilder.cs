@@ -17,7 +17,7 @@ namespace Wagonworks.Game.Level;
 internal static class LocomotiveBuilder
 {
     public static readonly Vector3 FurnacePosition = new(0f, 0f, 4.2f);
-    public static readonly Vector3 CoalBoxPosition = new(-2.2f, 0f, -1.2f);
+    public static readonly Vector3 CoalBoxPosition = new(-2.2f, 0f, 0.8f);
     public static readonly Vector3 UpgradePointPosition = new(1.9f, 0f, -2.4f);
     public static readonly Vector3 WorkerSpawn = new(1.9f, 0f, 0.6f);
     public static readonly Vector3 UpgradePointSize = new(1.5f, 2f, 1.5f);

@@ -30,6 +30,8 @@ internal static class ScreenBuilder
         ui._loseScreen._wallet = loseWallet;
         // The wallet that follows the balance stands over every screen.
         ui._wallet = BuildWallet(canvasObject, "Wallet", new Vector2(-40, -40), new Vector2(1f, 1f), new Vector2(1f, 1f));
+        // Last, so it is drawn over every screen, the upgrade screens included.
+        ui._stallWarning = BuildStallWarning(canvasObject);
         return ui;
     }
 
@@ -48,13 +50,19 @@ internal static class ScreenBuilder
         screen._goalFill.FillAmount = 0f;
         screen._goalLabel = UIFactory.Label(goal, "GoalLabel", "0 / 0", 44, Middle, Vector2.Zero, new Vector2(600, 64), Palette.UIText);
 
-        // The warning sits on its own panel so it reads over the busiest part of the train.
-        var warningPanel = UIFactory.Rect(root, "Warning", Top, new Vector2(0, -290), new Vector2(940, 96));
-        UIFactory.Panel(warningPanel, new Rgba(60, 12, 12, 225));
-        screen._warningLabel = UIFactory.Label(warningPanel, "WarningText", string.Empty, 54, Middle, Vector2.Zero, new Vector2(920, 80), Rgba.Hex(0xFF8A7E));
-        screen._warningPanel = warningPanel;
-        warningPanel.SetActive(false);
         return screen;
+    }
+
+    /// <summary>Its own dark panel, so it reads over the busiest part of the train.</summary>
+    private static StallWarning BuildStallWarning(GameObject canvas)
+    {
+        var panel = UIFactory.Rect(canvas, "StallWarning", Top, new Vector2(0, -290), new Vector2(940, 96));
+        UIFactory.Panel(panel, new Rgba(60, 12, 12, 235));
+        var warning = panel.AddComponent<StallWarning>();
+        warning._label = UIFactory.Label(panel, "WarningText", string.Empty, 54, Middle, Vector2.Zero, new Vector2(920, 80), Rgba.Hex(0xFF8A7E));
+        warning._panel = panel;
+        panel.SetActive(false);
+        return warning;
     }
 
     private static StartScreen BuildStartScreen(GameObject canvas)

@@ -1,4 +1,6 @@
+using Wagonworks.Engine.Events;
 using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
 
 namespace Wagonworks.Game.Machines;
@@ -7,6 +9,7 @@ namespace Wagonworks.Game.Machines;
 /// The locomotive's boiler: burns coal. Fuel and the coal count are kept apart on purpose: each
 /// coal adds 5 s of fuel (at most 20 s held) and leaves the count after 5 s of burning, so a
 /// big furnace can go cold with coal still counted and light again when the next one lands.
+/// It burns only while play runs: the start and end screens cost the train no coal.
 /// </summary>
 public sealed class CoalFurnace : ConsumerMachine
 {
@@ -19,11 +22,15 @@ public sealed class CoalFurnace : ConsumerMachine
     internal Rgba _coldColor = Rgba.Hex(0x3A2A26);
     internal Rgba _hotColor = Rgba.Hex(0xFFB23A);
 
+    private readonly GameEvent _coalFromPlayerEvent = new();
     private float _maxFuel;
     private float _currentFuel;
     private float _currentCoalPiece;
 
     public override ItemType ConsumingType => ItemType.Coal;
+
+    /// <summary>Raised when the furnace takes coal the player brought.</summary>
+    public GameEvent CoalFromPlayerEvent => _coalFromPlayerEvent;
 
     public float CurrentFuel => _currentFuel;
 
@@ -54,6 +61,14 @@ public sealed class CoalFurnace : ConsumerMachine
         ShowHeat();
     }
 
+    protected override void OnTaking(CarryLoader loader, int count)
+    {
+        if (loader.IsPlayer)
+        {
+            _coalFromPlayerEvent.Invoke();
+        }
+    }
+
     protected override void OnPreLoadedSpecific(Pickupable item) =>
         // Every coal drops into the same mouth of the firebox.
         RecieverStack.ExcludeItem();
@@ -73,6 +88,11 @@ public sealed class CoalFurnace : ConsumerMachine
 
     protected override void EndProcessing()
     {
+        if (GameProgress.Instance is not { IsPlaying: true })
+        {
+            return;
+        }
+
         var burnt = BurnPerSecond * Time.DeltaTime;
         _currentFuel = Math.Clamp(_currentFuel - burnt, 0f, _maxFuel);
         _currentCoalPiece = Math.Clamp(_currentCoalPiece - burnt, 0f, 1f);

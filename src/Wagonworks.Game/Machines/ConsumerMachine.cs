@@ -100,6 +100,11 @@ public abstract class ConsumerMachine : BaseMachine
         var n = Math.Max(0, Math.Min(Math.Min(loader.GetLoadOfType(ConsumingType), heldCount), _maxItemsLoad - _reservedItemsLoad));
         _reservedItemsLoad += n;
         loader.PreUnloadPickupableCount(n);
+        if (n > 0)
+        {
+            OnTaking(loader, n);
+        }
+
         var transfer = _unloads.Rent();
         for (var i = heldCount - 1; i >= 0; i--)
         {
@@ -107,6 +112,11 @@ public abstract class ConsumerMachine : BaseMachine
         }
 
         StartRoutine(_recieverStack.FrequentTaskRoutine(transfer, GeneralSettings.UnloadTime, 0, n));
+    }
+
+    /// <summary>Items are about to be taken from <paramref name="loader"/>: <paramref name="count"/> of them, committed already.</summary>
+    protected virtual void OnTaking(CarryLoader loader, int count)
+    {
     }
 
     protected abstract void OnPostLoadedSpecific(Pickupable item);

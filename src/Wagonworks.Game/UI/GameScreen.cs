@@ -11,12 +11,9 @@ public sealed class GameScreen : Behaviour
     internal UILabel? _levelLabel;
     internal UILabel? _goalLabel;
     internal UIImage? _goalFill;
-    internal UILabel? _warningLabel;
-    internal GameObject? _warningPanel;
 
     private int _goalShownCollected = -1;
     private int _goalShownTarget = -1;
-    private int _warningShownSeconds = -1;
 
     public void Setup()
     {
@@ -50,24 +47,6 @@ public sealed class GameScreen : Behaviour
             goal.TryFormat(text[n..], out var m, provider: CultureInfo.InvariantCulture);
             _goalLabel.SetText(text[..(n + m)]);
         }
-    }
-
-    /// <summary>A countdown warning, or none with a negative time.</summary>
-    public void SetWarning(string prefix, float secondsLeft)
-    {
-        if (_warningLabel is null)
-        {
-            return;
-        }
-
-        var whole = secondsLeft < 0f ? -1 : (int)MathF.Ceiling(secondsLeft);
-        (_warningPanel ?? _warningLabel.GameObject).SetActive(whole >= 0);
-        if (whole >= 0 && whole != _warningShownSeconds)
-        {
-            _warningLabel.Text = prefix + whole.ToString(CultureInfo.InvariantCulture) + " s";
-        }
-
-        _warningShownSeconds = whole;
     }
 
     public static string FormatMoney(int value) => value.ToString("N0", CultureInfo.InvariantCulture);

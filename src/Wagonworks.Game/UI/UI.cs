@@ -17,6 +17,7 @@ public sealed class UI : Initializable
     internal RestaurantUpgradeScreen _restaurantUpgradeScreen = null!;
     internal SittingUpgradeScreen _sittingUpgradeScreen = null!;
     internal LocomotiveUpgradeScreen _locomotiveUpgradeScreen = null!;
+    internal StallWarning _stallWarning = null!;
 
     public static StartScreen StartScreen => _instance._startScreen;
 
@@ -27,6 +28,8 @@ public sealed class UI : Initializable
     public static LoseScreen LoseScreen => _instance._loseScreen;
 
     public static Wallet Wallet => _instance._wallet;
+
+    public static StallWarning StallWarning => _instance._stallWarning;
 
     public static RestaurantUpgradeScreen RestaurantUpgradeScreen => _instance._restaurantUpgradeScreen;
 

@@ -9,11 +9,19 @@ public sealed class CoalFurnaceTests
     private const double Frame = Simulation.FrameSeconds;
 
     [Fact]
-    public void LeftAloneItBurnsItsTwoStartingCoalInTenSecondsAndGoesOut()
+    public void LeftAloneItBurnsItsTwoStartingCoalInTenSecondsOfPlayAndGoesOut()
     {
         using var run = GameRun.Start();
         var furnace = MachineKit.BuildFurnace(run);
-        var start = run.Sim.Time;
+
+        // The start screen costs no coal: the fire waits, lit, for play.
+        run.Step(30);
+        Assert.True(furnace.IsBurning);
+        Assert.Equal(2f, furnace.CurrentFuel);
+        Assert.Equal("2/4", furnace.Popup.Text);
+        run.Sim.Input.Tap(GameRun.ScreenCenter);
+        Assert.True(run.Sim.StepUntil(() => GameProgress.Instance.IsPlaying, 1));
+        var start = run.Sim.Time - Frame;
         Assert.True(furnace.IsWorking);
         Assert.True(furnace._workingParticles!.IsEmitting);
         Assert.Equal("2/4", furnace.Popup.Text);

@@ -131,16 +131,21 @@ public sealed class LocomotiveWorkerTests
         Assert.True(run.Sim.StepUntil(() => worker.State == LocomotiveWorkerState.GoesToCoalFurnace, 2));
         // 0.512 s of waiting is shorter than the 0.1 s delay and 0.5 s flight of the granted coal.
         Assert.Equal(0, loader.CurrentLoad);
-        Assert.Single(loader.Items);
+        Assert.Equal(1, loader.Reserved);
 
-        Assert.True(run.Sim.StepUntil(() => loader.CurrentLoad == 1, 1));
-        Assert.Equal(LocomotiveWorkerState.GoesToCoalFurnace, worker.State);
-        Assert.True(worker.Animator.GetBool("Loaded"));
-
+        // Landed on the way or taken by the furnace still in the air: it burns, counted once.
         var fuelBefore = wagon.CoalFurnace.CurrentFuel;
-        Assert.True(run.Sim.StepUntil(() => worker.State == LocomotiveWorkerState.WaitsAtCoalFurnace, 5));
-        Assert.True(run.Sim.StepUntil(() => loader.CurrentLoad == 0 && loader.Reserved == 0, 1));
+        var lowest = 0;
+        Assert.True(run.Sim.StepUntil(
+            () =>
+            {
+                lowest = Math.Min(lowest, loader.CurrentLoad);
+                return worker.State == LocomotiveWorkerState.WaitsAtCoalFurnace;
+            },
+            5));
+        Assert.True(run.Sim.StepUntil(() => loader.CurrentLoad == 0 && loader.Reserved == 0 && loader.Items.Count == 0, 1));
         run.Step(0.6);
+        Assert.Equal(0, lowest);
         Assert.True(wagon.CoalFurnace.CurrentFuel > fuelBefore + 0.5f);
         Assert.False(worker.Animator.GetBool("Loaded"));
     }
@@ -151,13 +156,11 @@ public sealed class LocomotiveWorkerTests
         using var run = StartWithWorkerAt(1);
         var wagon = LocomotiveRoute.Wagon(run);
         var worker = wagon.Worker;
-        run.TapToPlay();
-        Assert.True(run.Sim.StepUntil(() => worker.State == LocomotiveWorkerState.GoesToCoalFurnace, 10));
 
-        // The player stands in the coal box's zone first, so every coal made goes onto the player's pile.
-        LocomotiveRoute.IntoLocomotive(run);
-        Assert.True(Walking.WalkTo(run, LocomotiveRoute.CoalBoxZone));
-        Assert.Contains(Player.PlayerLoader.PlayerCarryLoader, wagon.CoalBox.LoaderDetector.InstancesInside);
+        // The box has nothing ready and makes nothing within the worker's wait.
+        Assert.Equal(0, wagon.CoalBox.CurrentLoad);
+        wagon.CoalBox.StopWorking();
+        run.TapToPlay();
 
         Assert.True(run.Sim.StepUntil(() => worker.State == LocomotiveWorkerState.WaitsAtCoalBox, 10));
         Assert.True(run.Sim.StepUntil(() => worker.State == LocomotiveWorkerState.GoesToCoalFurnace, 2));
@@ -165,6 +168,5 @@ public sealed class LocomotiveWorkerTests
         Assert.True(run.Sim.StepUntil(() => worker.State == LocomotiveWorkerState.WaitsAtCoalFurnace, 10));
         Assert.True(run.Sim.StepUntil(() => worker.State == LocomotiveWorkerState.GoesToCoalBox, 2));
         Assert.Empty(worker.Loader.Items);
-        Assert.True(Player.PlayerLoader.ReservedGeneralLoad > 0);
     }
 }

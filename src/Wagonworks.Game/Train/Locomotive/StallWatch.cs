@@ -5,37 +5,57 @@ using Wagonworks.Game.Machines;
 namespace Wagonworks.Game.Train.Locomotive;
 
 /// <summary>
-/// Ends the level when the locomotive's fire stays out too long during play, counting down on
-/// the game screen meanwhile so the player can still run coal in. The time comes from the
-/// settings; 0 switches the rule off.
+/// Ends the level when the locomotive's fire stays out too long during play. The clock only
+/// runs once the player has brought coal to the furnace at least once in this save (a first-time
+/// player is not lost while still finding the coal), and the countdown shows only in its last
+/// minute, over every screen. The time comes from the settings; 0 switches the rule off.
 /// </summary>
 public sealed class StallWatch : Behaviour
 {
     public const string WarningPrefix = "The fire is out! Coal in ";
 
+    /// <summary>Stored once the player has brought coal to the furnace: from then on the clock counts.</summary>
+    public const string CoalBroughtKey = "CoalBroughtByPlayer";
+
+    /// <summary>The countdown shows only this close to the loss, so it still means danger.</summary>
+    public const float WarningSeconds = 60f;
+
     internal CoalFurnace _furnace = null!;
 
+    private readonly Action _onPlayerCoal;
     private float _outSeconds;
     private bool _IsWarningShown;
     private bool _IsLost;
+    private bool _IsCoalBrought;
 
-    /// <summary>Seconds the fire has been out during play, since it last burned.</summary>
+    public StallWatch() => _onPlayerCoal = OnPlayerCoal;
+
+    /// <summary>Seconds the fire has been out on the clock, since it last burned.</summary>
     public float OutSeconds => _outSeconds;
 
     public bool IsLost => _IsLost;
+
+    /// <summary>The player has brought coal at least once in this save: the clock counts.</summary>
+    public bool IsClockOn => _IsCoalBrought;
+
+    protected override void Start()
+    {
+        _IsCoalBrought = Scene.Services.Store.GetInt(CoalBroughtKey, 0) != 0;
+        _furnace.CoalFromPlayerEvent.AddListener(_onPlayerCoal);
+    }
 
     protected override void Update()
     {
         var limit = GeneralSettings.Values.StallSeconds;
         var progress = GameProgress.Instance;
-        if (_IsLost || limit <= 0f || progress is null || !progress.IsPlaying || _furnace.IsBurning)
+        if (_furnace.IsBurning)
         {
-            // The clock only runs on a cold fire during play; lighting it again starts it over.
-            if (_furnace.IsBurning)
-            {
-                _outSeconds = 0f;
-            }
+            // Lighting the fire again starts the clock over.
+            _outSeconds = 0f;
+        }
 
+        if (_IsLost || limit <= 0f || !_IsCoalBrought || progress is not { IsPlaying: true } || _furnace.IsBurning)
+        {
             HideWarning();
             return;
         }
@@ -53,8 +73,25 @@ public sealed class StallWatch : Behaviour
             return;
         }
 
+        if (left > WarningSeconds)
+        {
+            HideWarning();
+            return;
+        }
+
         _IsWarningShown = true;
-        UI.UI.GameScreen.SetWarning(WarningPrefix, left);
+        UI.UI.StallWarning.Show(WarningPrefix, left);
+    }
+
+    private void OnPlayerCoal()
+    {
+        if (_IsCoalBrought)
+        {
+            return;
+        }
+
+        _IsCoalBrought = true;
+        Scene.Services.Store.SetInt(CoalBroughtKey, 1);
     }
 
     private void HideWarning()
@@ -65,6 +102,6 @@ public sealed class StallWatch : Behaviour
         }
 
         _IsWarningShown = false;
-        UI.UI.GameScreen.SetWarning(WarningPrefix, -1f);
+        UI.UI.StallWarning.Hide();
     }
 }
