@@ -35,9 +35,7 @@ internal static class GameScene
     private static Simulation Busy(out AutoPilot pilot)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt("UpgradeLocomotiveWorker_LocomotiveWorker_", 4);
-        store.SetInt("UpgradeCashier_Cashier_from_SittingWagon", 3);
-        store.SetInt("UpgradeTicketChecker_TicketChecker", 3);
+        Hiring.HireEveryone(store);
         // A goal out of reach keeps one level running, so what is measured is play, not level reloads.
         // No in-memory log: the host would keep a string per line, and a player's run keeps none.
         var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, Settings = s => s.LevelGoalBase = 1_000_000 });

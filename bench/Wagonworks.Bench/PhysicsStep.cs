@@ -28,9 +28,7 @@ internal static class PhysicsStep
     private static Simulation Busy(out AutoPilot pilot)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt("UpgradeLocomotiveWorker_LocomotiveWorker_", 4);
-        store.SetInt("UpgradeCashier_Cashier_from_SittingWagon", 3);
-        store.SetInt("UpgradeTicketChecker_TicketChecker", 3);
+        Hiring.HireEveryone(store);
         var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, Settings = s => s.LevelGoalBase = 1_000_000 });
         pilot = new AutoPilot(sim);
         return sim;

@@ -1,6 +1,6 @@
 using Wagonworks.Bench;
 
-// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|all] [frames]`.
+// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|allocs|probe|all] [frames]`.
 var which = args.Length > 0 ? args[0] : "all";
 
 // The harness's own first use (timers, statics) allocates once; keep it out of every measurement.
@@ -25,4 +25,12 @@ if (which is "game" or "all")
 {
     GameScene.Run(frames);
 }
-if (which == "physics") { PhysicsStep.Run(frames); }
+if (which == "physics")
+{
+    PhysicsStep.Run(frames);
+}
+
+if (which is "window" or "all")
+{
+    WindowFrames.Run(frames);
+}

@@ -31,10 +31,10 @@ public sealed partial class Scene
 
             UI.DispatchPointer(Input);
             Profile.Lap(FramePhase.Pointer);
-            var count = _behaviours.Count;
+            var count = _updaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var b = _behaviours[i];
+                var b = _updaters[i];
                 if (b.IsUpdatable)
                 {
                     b.Update();
@@ -47,10 +47,10 @@ public sealed partial class Scene
             Tweens.Advance(delta);
             Profile.Lap(FramePhase.Tweens);
 
-            count = _behaviours.Count;
+            count = _lateUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var b = _behaviours[i];
+                var b = _lateUpdaters[i];
                 if (b.IsUpdatable)
                 {
                     b.LateUpdate();
@@ -87,10 +87,10 @@ public sealed partial class Scene
             _accumulator -= step;
             time.InFixedStep = true;
             time.DeltaTime = step;
-            var count = _behaviours.Count;
+            var count = _fixedUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var b = _behaviours[i];
+                var b = _fixedUpdaters[i];
                 if (b.IsUpdatable)
                 {
                     b.FixedUpdate();

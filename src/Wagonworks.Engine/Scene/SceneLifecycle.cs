@@ -12,6 +12,21 @@ public sealed partial class Scene
             behaviour.CreationIndex = _nextBehaviourIndex++;
             _behaviours.Add(behaviour);
             _pendingStart.Add(behaviour);
+            var phases = _phases.Of(behaviour);
+            if ((phases & UpdatePhases.Fixed) != 0)
+            {
+                _fixedUpdaters.Add(behaviour);
+            }
+
+            if ((phases & UpdatePhases.Update) != 0)
+            {
+                _updaters.Add(behaviour);
+            }
+
+            if ((phases & UpdatePhases.Late) != 0)
+            {
+                _lateUpdaters.Add(behaviour);
+            }
         }
 
         if (component.GameObject.IsInScene)
@@ -204,6 +219,9 @@ public sealed partial class Scene
 
         _IsBehaviourListDirty = false;
         _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
     }
 

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Numerics;
+using Wagonworks.Engine.Diagnostics;
+using Wagonworks.Engine.Storage;
+using Wagonworks.Game;
+using Wagonworks.Game.Tools;
+
+namespace Wagonworks.Bench;
+
+/// <summary>
+/// Frames the way the window runs them rather than in a hot loop: the save in SQLite on disk,
+/// the log in its file, levels that end and reload, and between frames other work (drawing)
+/// that leaves the caches cold. Reports allocations over ten minutes of play, per frame and per
+/// level change, and the logic cost per frame hot, after drawing-sized memory traffic, and paced
+/// at 60 frames a second as a window is.
+/// </summary>
+internal static class WindowFrames
+{
+    private const int TenMinutes = 36_000;
+
+    /// <summary>About what one software-rendered frame writes: a 540 × 1080 colour and depth buffer and the vertex arrays.</summary>
+    private const int DrawingBytes = 8 << 20;
+
+    public static void Run(int frames)
+    {
+        var folder = Directory.CreateTempSubdirectory("wagonworks-bench-");
+        try
+        {
+            Measure(folder.FullName, frames);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void Measure(string folder, int frames)
+    {
+        using var store = SqliteKeyValueStore.Open(Path.Combine(folder, "progress.db"));
+        Hiring.HireEveryone(store);
+        using var log = new FileLogSink(Path.Combine(folder, "wagonworks.log"));
+        using var analytics = new JsonlAnalyticsSink(Path.Combine(folder, "analytics.jsonl"));
+        var freshBytes = FreshSceneBytes();
+        var t0 = Stopwatch.GetTimestamp();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var sim = Simulation.Create(new SimulationOptions
+        {
+            Seed = 3,
+            Store = store,
+            ScreenSize = new Vector2(540, 1080),
+            LogSinks = [log],
+            KeepLog = false,
+            Analytics = analytics,
+        });
+        var pilot = new AutoPilot(sim);
+        Console.WriteLine($"window-like run: scene built in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms, {GC.GetAllocatedBytesForCurrentThread() - before} B (a fresh scene in memory: {freshBytes} B)");
+
+        // The first minute settles the pools and the compiler; then ten minutes are counted.
+        Play(sim, pilot, 3600, out _, out _, out _);
+        Play(sim, pilot, TenMinutes, out var playBytes, out var changes, out _);
+        Console.WriteLine($"  ten minutes of play: {playBytes / (double)(TenMinutes - changes.Count):F2} B/frame outside level changes ({playBytes} B), {changes.Count} level changes");
+        foreach (var (frame, bytes) in changes)
+        {
+            Console.WriteLine($"    level change at frame {frame}: {bytes} B");
+        }
+
+        var sweep = new byte[DrawingBytes];
+        var hot = Time(sim, pilot, frames, null, paced: false);
+        var cold = Time(sim, pilot, frames, sweep, paced: false);
+        sim.Scene.Profile.Enabled = true;
+        sim.Scene.Profile.Reset();
+        var paced = Time(sim, pilot, Math.Min(frames, 900), sweep, paced: true);
+        sim.Scene.Profile.Enabled = false;
+
+        Console.WriteLine($"  logic per frame: hot median {hot.Median:F1} µs (p99 {hot.P99:F1}); after drawing-sized memory traffic median {cold.Median:F1} µs (p99 {cold.P99:F1}); paced at 60 fps median {paced.Median:F1} µs (p99 {paced.P99:F1})");
+        Console.Write("  paced, per phase (µs/frame, mean):");
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            Console.Write($" {phase} {sim.Scene.Profile.MicrosPerFrame(phase):F1}");
+        }
+
+        Console.WriteLine();
+    }
+
+    private static long FreshSceneBytes()
+    {
+        // Once to compile and fill the statics, then the figure: what building the default scene allocates.
+        using (Simulation.Create(new SimulationOptions { Seed = 3, KeepLog = false, ScreenSize = new Vector2(540, 1080) }))
+        {
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, KeepLog = false, ScreenSize = new Vector2(540, 1080) });
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static void Play(Simulation sim, AutoPilot pilot, int frames, out long playBytes, out List<(int Frame, long Bytes)> changes, out long changeBytes)
+    {
+        changes = new List<(int, long)>(16);
+        playBytes = 0;
+        changeBytes = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var loads = sim.Scene.LoadCount;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pilot.BeforeFrame();
+            sim.Frame(Simulation.FrameSeconds);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (sim.Scene.LoadCount != loads)
+            {
+                changes.Add((i, bytes));
+                changeBytes += bytes;
+            }
+            else
+            {
+                playBytes += bytes;
+            }
+        }
+    }
+
+    private static (double Median, double P99) Time(Simulation sim, AutoPilot pilot, int frames, byte[]? sweep, bool paced)
+    {
+        var micros = new double[frames];
+        var next = Stopwatch.GetTimestamp();
+        var period = Stopwatch.Frequency / 60;
+        for (var i = 0; i < frames; i++)
+        {
+            if (sweep is not null)
+            {
+                // Stands in for drawing: a frame's worth of writes through memory, pushing the game's objects out of the caches.
+                Array.Fill(sweep, (byte)i);
+            }
+
+            if (paced)
+            {
+                next += period;
+                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+                if (wait > TimeSpan.Zero)
+                {
+                    Thread.Sleep(wait);
+                }
+            }
+
+            var t0 = Stopwatch.GetTimestamp();
+            pilot.BeforeFrame();
+            sim.Frame(Simulation.FrameSeconds);
+            micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+
+        Array.Sort(micros);
+        return (micros[frames / 2], micros[(int)(frames * 0.99)]);
+    }
+}
