@@ -8,6 +8,7 @@ namespace Wagonworks.Game.Core;
 public sealed class Setupper : Behaviour
 {
     internal bool _ClearPrefs;
+    internal Tutorial.Tutorial _tutorial = null!;
 
     internal static bool _IsClearedPrefs;
 
@@ -18,6 +19,8 @@ public sealed class Setupper : Behaviour
             // The flag goes first: the clearing must happen once per run, not once per reload.
             _IsClearedPrefs = true;
             Scene.Services.Store.DeleteAll();
+            // The tutorial read its step while registering, before the clear: read it again.
+            _tutorial.Load();
         }
 
         Money.Instance.Load();

@@ -41,6 +41,7 @@ public static class LevelBuilder
         services.AddComponent<LevelGoal>();
         var setupper = services.AddComponent<Setupper>();
         setupper._ClearPrefs = options.ClearProgress;
+        setupper._tutorial = tutorial;
 
         // Analytics lives on its own root: it is the one service kept through reloads.
         var analyticsObject = scene.CreateObject("Analytics");

@@ -175,6 +175,25 @@ public abstract class BaseMachine : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// The first loader listed in the zone, still in play, that holds items of <paramref name="kind"/>:
+    /// a worker waiting in the zone with something else must not hide the player's load behind it.
+    /// </summary>
+    protected CarryLoader? FirstLoaderInside(ItemType kind)
+    {
+        var inside = _loaderDetector.InstancesInside;
+        for (var i = 0; i < inside.Count; i++)
+        {
+            var loader = inside[i];
+            if (loader.GameObject is { ActiveInHierarchy: true, IsDestroyed: false } && loader.AcceptsType(kind) && (loader.GetItemsOfType(kind)?.Count ?? 0) > 0)
+            {
+                return loader;
+            }
+        }
+
+        return null;
+    }
+
     protected void StoreLevel() => Scene.Services.Store.SetInt(UPGRADE_LEVEL_SAVE_NAME, _currentLevel);
 
     protected override void Update()

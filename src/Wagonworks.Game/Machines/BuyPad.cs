@@ -56,8 +56,11 @@ public sealed class BuyPad : Behaviour
         }
 
         ShowPrice();
-        if (!_IsPlayerOn || _IsAsked)
+        // Like the upgrade button, a pad acts only while play runs: a player frozen on it at the
+        // end of a level would otherwise buy into the next one.
+        if (!_IsPlayerOn || _IsAsked || GameProgress.Instance is not { IsPlaying: true })
         {
+            _standTimer = 0f;
             _priceLabel.Fill = -1f;
             return;
         }

@@ -79,7 +79,7 @@ public abstract class ConsumerMachine : BaseMachine
     {
         base.Build();
         SetLevelCharacteristics();
-        var loader = FirstLoaderInside();
+        var loader = FirstLoaderInside(ConsumingType);
         if (loader is not null)
         {
             Unload(loader);
@@ -195,7 +195,7 @@ public abstract class ConsumerMachine : BaseMachine
         StoreLevel();
         PlayRecord.Raised(this, isWorker: false, _currentLevel);
         SetLevelCharacteristics();
-        var loader = FirstLoaderInside();
+        var loader = FirstLoaderInside(ConsumingType);
         if (loader is not null)
         {
             Unload(loader);

@@ -69,6 +69,24 @@ public sealed class StartUpAndLevelFlowTests
         Assert.Equal(2, run.Sim.Scene.LoadCount);
     }
 
+    [Fact]
+    public void ClearingProgressAtStartResetsTheTutorialStepSoAWinStoresTheFirstSlot()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("TutorialIndex", 16);
+        store.SetInt("CurrentLevel", 3);
+        using var run = GameRun.Start(store, clearProgress: true);
+        Assert.Equal(0, Tutorial.Tutorial.Index);
+        Assert.Equal(1, GameProgress.CurrentLevel);
+
+        run.TapToPlay();
+        GameProgress.Instance.Win();
+
+        // A fresh save is still in the tutorial: the slot stays where it was.
+        Assert.Equal(1, store.GetInt("CurrentLevel"));
+        Assert.Equal(2, store.GetInt("GlobalLevel"));
+    }
+
     [Theory]
     [InlineData(0, 1, 1, 2)]
     [InlineData(15, 3, 3, 2)]

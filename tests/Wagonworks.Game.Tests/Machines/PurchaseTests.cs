@@ -173,4 +173,51 @@ public sealed class PurchaseTests
         Assert.Null(source._buyPad);
         Assert.Equal("0/1", source.Popup.Text);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APadTheLevelEndsOnBuysNothingForThePlayerFrozenOnIt(bool won)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("Money", 60);
+        using var run = GameRun.Start(store, s => s.LevelCosts = [3, 100, 180]);
+        run.TapToPlay();
+        var machine = (BoxSource)run.Find<CargoWagon>().Machines[0];
+        var pad = machine._buyPad!;
+        var player = run.Find<global::Wagonworks.Game.Player.Player>().Transform;
+
+        // The level ends in the very frame the player steps onto the pad.
+        Assert.True(run.Sim.StepUntil(
+            () =>
+            {
+                if (pad.IsPlayerOn)
+                {
+                    return true;
+                }
+
+                var d = pad.Transform.Position - player.Position;
+                run.Sim.Input.Joystick = Walking.StickToward(d with { Y = 0f });
+                return false;
+            },
+            10));
+        run.Sim.Input.Joystick = System.Numerics.Vector2.Zero;
+        if (won)
+        {
+            GameProgress.Instance.Win();
+        }
+        else
+        {
+            GameProgress.StartLose();
+        }
+
+        run.Step(3);
+
+        Assert.True(pad.IsPlayerOn);
+        Assert.False(machine.IsBought);
+        Assert.Equal(60, Money.Instance.Count);
+        Assert.Equal(60, store.GetInt("Money"));
+        Assert.False(store.HasKey("UpgradeLevel_BoxSource2_1"));
+        Assert.False(store.HasKey("UpgradeLevel_BoxSource2_2"));
+    }
 }

@@ -38,6 +38,7 @@ public sealed class CashierMachine : ConsumerMachine
     private bool _IsSelling;
     private bool _IsCashierWorking;
     private SittingWagon _wagon = null!;
+    private TicketCheckerWorker? _refusedChecker;
 
     public CashierMachine()
     {
@@ -275,8 +276,30 @@ public sealed class CashierMachine : ConsumerMachine
         PlayerInteraction.OnMoneyPackPicked(payout.Pack);
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        if (_refusedChecker is { } waiting && !_moneyStack.IsRoutineOn)
+        {
+            // The running hand-in is over: a checker that came back meanwhile hands in the rest.
+            _refusedChecker = null;
+            if (_ticketCheckerDetector.InstancesInside.Contains(waiting))
+            {
+                OnTicketCheckerEnetered(waiting);
+            }
+        }
+    }
+
     private void OnTicketCheckerEnetered(TicketCheckerWorker checker)
     {
+        if (_moneyStack.IsRoutineOn)
+        {
+            // One hand-in at a time: the running one's packs are still listed on the checker's
+            // back, and counting them again would pay twice and leave its counts below zero.
+            _refusedChecker = checker;
+            return;
+        }
+
         var loader = checker.Loader;
         var n = loader.Items.Count;
         if (n == 0)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wagonworks.Engine.Storage;
 using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
 using Wagonworks.Game.Train.Sitting;
 
 namespace Wagonworks.Game.Tests.Train.Sitting;
@@ -88,6 +89,74 @@ public sealed class TicketCheckerTests
         Assert.Empty(wagon.CashierMachine.MoneyReadyToTake);
         run.Step(5);
         Assert.Equal(TicketCheckerWorkerState.GoesToCashier, checker.CurrentState);
+    }
+
+    [Fact]
+    public void ACheckerWaitingAtTheCashierDoesNotKeepItsUpgradeFromTakingThePlayersBoxes()
+    {
+        var store = HiredAt(1);
+        store.SetInt("Money", 500);
+        using var run = GameRun.Start(store, s =>
+        {
+            s.LevelCosts = [50, 100, 180];
+            s.StallSeconds = 0f;
+        });
+        run.TapToPlay();
+        var wagon = SittingKit.Wagon(run);
+        var cashier = wagon.CashierMachine;
+        var checker = wagon.TicketCheckerWorker;
+        SittingKit.CheckByPlayer([.. wagon.PassengersInWagon]);
+        run.Step(25);
+        Assert.Contains(checker.Loader, cashier.LoaderDetector.InstancesInside);
+
+        // The player fills the cashier up and keeps the rest of the boxes in hand.
+        Machines.MachineKit.Give(run, SittingKit.Loader, ItemType.Box, 6);
+        SittingKit.WalkToCashier(run);
+        Assert.Equal(cashier.MaxLoad, cashier.CurrentLoad);
+        var held = SittingKit.Loader.Reserved;
+        Assert.True(held >= 4);
+
+        run.Sim.Input.Tap(cashier._upgradeButton!.ScreenRect.Center);
+        run.Step(3 * Frame);
+
+        Assert.Equal(2, cashier.CurrentLevel);
+        Assert.Equal(held - 4, SittingKit.Loader.Reserved);
+        Assert.Equal(cashier.MaxLoad, cashier.CurrentLoad);
+    }
+
+    [Fact]
+    public void ASecondHandInWhileTheFirstStillRunsIsRefusedAndTheRestIsTakenAfterwards()
+    {
+        using var run = GameRun.Start(HiredAt(1), s => s.StallSeconds = 0f);
+        run.TapToPlay();
+        var wagon = SittingKit.Wagon(run);
+        var cashier = wagon.CashierMachine;
+        var checker = wagon.TicketCheckerWorker;
+        Assert.True(run.Sim.StepUntil(() => checker.Loader.Items.Count >= 3, 60));
+        var carried = checker.Loader.Items.Count;
+        var before = Money.Instance.Count + PileValue(wagon);
+        var spot = cashier.LoadingTransform.Position;
+
+        // In, out and straight back in while the first hand-in is still under way.
+        checker.Agent.Warp(spot);
+        run.Step(2 * Frame);
+        Assert.True(cashier.MoneyStack.IsRoutineOn);
+        checker.Agent.Warp(spot + new Vector3(-2.5f, 0f, -2.5f));
+        run.Step(2 * Frame);
+        checker.Agent.Warp(spot);
+        var lowest = 0;
+        run.Sim.StepUntil(
+            () =>
+            {
+                lowest = Math.Min(lowest, Math.Min(checker.Loader.CurrentLoad, checker.Loader.Reserved));
+                return false;
+            },
+            2);
+
+        Assert.Equal(0, lowest);
+        Assert.Equal(before + (carried * GeneralSettings.TicketCost), Money.Instance.Count + PileValue(wagon) + (checker.Loader.Items.Count * GeneralSettings.TicketCost));
+        Assert.All(cashier.MoneyReadyToTake, pack => Assert.Equal(1, cashier.MoneyReadyToTake.Count(p => p == pack)));
+        Assert.Equal(0, checker.Loader.Reserved);
     }
 
     [Fact]
