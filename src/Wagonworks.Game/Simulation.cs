@@ -32,6 +32,8 @@ public sealed class Simulation : IDisposable
             log.AddSink(sink);
         }
 
+        // Values the store could not use (a text where a number belongs) are told in the log.
+        options.Store.Warning = log.Warning;
         Services = new EngineServices
         {
             Log = log,

@@ -1,3 +1,5 @@
+using Wagonworks.Engine.Storage;
+
 namespace Wagonworks.Desktop.Hosting;
 
 /// <summary>The folder that holds the save, the log and the analytics of this player.</summary>
@@ -7,33 +9,56 @@ internal static class DataFolder
     public const string LogFile = "wagonworks.log";
     public const string AnalyticsFile = "analytics.jsonl";
 
-    /// <summary>Creates the folder if needed and proves it can be written; returns its full path.</summary>
-    public static string Prepare(string path)
+    /// <summary>
+    /// Creates the folder if needed, takes it for this run (a second copy of the game is refused
+    /// before it touches anything) and proves it can be written. The caller disposes the lock at the end.
+    /// </summary>
+    public static FolderLock Prepare(string path, out string fullPath)
     {
-        string full;
         try
         {
-            full = Path.GetFullPath(path);
+            fullPath = Path.GetFullPath(path);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new StartupException($"cannot use the data folder {path}: {e.Message}", e);
         }
 
+        if (File.Exists(fullPath))
+        {
+            throw new StartupException($"cannot use the data folder {fullPath}: it is a file, not a folder");
+        }
+
+        FolderLock? held;
         try
         {
-            Directory.CreateDirectory(full);
+            Directory.CreateDirectory(fullPath);
+            held = FolderLock.TryAcquire(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot use the data folder {fullPath}: {e.Message}", e);
+        }
+
+        if (held is null)
+        {
+            throw new StartupException($"another copy of Wagonworks is using the data folder {fullPath}; close it first, or start this one with another --data-dir");
+        }
+
+        try
+        {
             // Creating a folder can succeed where writing into it does not (read-only mounts, foreign owners).
-            var probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
+            var probe = Path.Combine(fullPath, $".write-test-{Environment.ProcessId}");
             using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException($"cannot use the data folder {full}: {e.Message}", e);
+            held.Dispose();
+            throw new StartupException($"cannot use the data folder {fullPath}: {e.Message}", e);
         }
 
-        return full;
+        return held;
     }
 }

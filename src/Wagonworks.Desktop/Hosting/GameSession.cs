@@ -10,13 +10,21 @@ namespace Wagonworks.Desktop.Hosting;
 /// <summary>One run of the game on this player's data: the store, the log file and the simulation.</summary>
 internal sealed class GameSession : IDisposable
 {
+    /// <summary>Test hooks of the save (see <see cref="SqliteStoreOptions"/>): the write to stop the process at, and a trace of every write.</summary>
+    public const string StopAtWriteVariable = "WAGONWORKS_STOP_AT_WRITE";
+    public const string WriteTraceVariable = "WAGONWORKS_WRITE_TRACE";
+
+    private readonly FolderLock _lock;
     private readonly SqliteKeyValueStore _store;
     private readonly FileLogSink _logSink;
     private readonly JsonlAnalyticsSink _analytics;
+    private readonly StreamWriter? _writeTrace;
 
-    private GameSession(Simulation simulation, SqliteKeyValueStore store, FileLogSink logSink, JsonlAnalyticsSink analytics, string dataDirectory, string? recoveryMessage)
+    private GameSession(Simulation simulation, FolderLock folderLock, SqliteKeyValueStore store, FileLogSink logSink, JsonlAnalyticsSink analytics, StreamWriter? writeTrace, string dataDirectory, string? recoveryMessage)
     {
         Simulation = simulation;
+        _lock = folderLock;
+        _writeTrace = writeTrace;
         _store = store;
         _logSink = logSink;
         _analytics = analytics;
@@ -34,11 +42,21 @@ internal sealed class GameSession : IDisposable
     /// <summary>Opens the data folder and builds the game; throws <see cref="StartupException"/> with the line to show.</summary>
     public static GameSession Open(LaunchOptions options, Vector2 screenSize)
     {
-        var folder = DataFolder.Prepare(options.DataDirectory);
-        var opened = new List<IDisposable>(3);
+        var folderLock = DataFolder.Prepare(options.DataDirectory, out var folder);
+        var opened = new List<IDisposable>(5) { folderLock };
         try
         {
-            var store = SqliteKeyValueStore.Open(Path.Combine(folder, DataFolder.StoreFile));
+            var writeTrace = OpenWriteTrace();
+            if (writeTrace is not null)
+            {
+                opened.Add(writeTrace);
+            }
+
+            var store = SqliteKeyValueStore.Open(Path.Combine(folder, DataFolder.StoreFile), new SqliteStoreOptions
+            {
+                StopAtWrite = int.TryParse(Environment.GetEnvironmentVariable(StopAtWriteVariable), out var stopAt) ? stopAt : 0,
+                WriteTrace = writeTrace,
+            });
             opened.Add(store);
             var logSink = new FileLogSink(Path.Combine(folder, DataFolder.LogFile));
             opened.Add(logSink);
@@ -56,7 +74,13 @@ internal sealed class GameSession : IDisposable
                 Analytics = analytics,
                 DataDirectory = folder,
             });
-            return new GameSession(simulation, store, logSink, analytics, folder, store.RecoveryMessage);
+            if (store.RecoveryMessage is { } recovery)
+            {
+                // The log keeps it too: the window's banner is gone after a few seconds.
+                simulation.Services.Log.Warning(recovery);
+            }
+
+            return new GameSession(simulation, folderLock, store, logSink, analytics, writeTrace, folder, store.RecoveryMessage);
         }
         catch (Exception e) when (e is SettingsException or IOException or UnauthorizedAccessException)
         {
@@ -76,5 +100,14 @@ internal sealed class GameSession : IDisposable
         _analytics.Dispose();
         _logSink.Dispose();
         _store.Dispose();
+        _writeTrace?.Dispose();
+        // Last: the folder is ours until everything in it is closed.
+        _lock.Dispose();
+    }
+
+    private static StreamWriter? OpenWriteTrace()
+    {
+        var path = Environment.GetEnvironmentVariable(WriteTraceVariable);
+        return string.IsNullOrEmpty(path) ? null : new StreamWriter(path, append: true);
     }
 }

@@ -1,11 +1,22 @@
 namespace Wagonworks.Engine.Storage;
 
 /// <summary>A store that lives as long as the object: for tests and for runs that must not touch the disk.</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+public sealed class MemoryKeyValueStore : IKeyValueStore, IBatchOwner
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private int _batchDepth;
 
     public int Count => _values.Count;
+
+    /// <summary>How many outermost batches have ended: what a disk store would have committed as one.</summary>
+    public int BatchesEnded { get; private set; }
+
+    /// <summary>Whether a batch is open now.</summary>
+    public bool IsInBatch => _batchDepth > 0;
+
+    public string? WriteProblem => null;
+
+    public Action<string>? Warning { get; set; }
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -14,4 +25,20 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void DeleteAll() => _values.Clear();
+
+    public StoreBatch BeginBatch()
+    {
+        _batchDepth++;
+        return new StoreBatch(this);
+    }
+
+    public bool RetryWrites() => true;
+
+    void IBatchOwner.EndBatch()
+    {
+        if (_batchDepth > 0 && --_batchDepth == 0)
+        {
+            BatchesEnded++;
+        }
+    }
 }

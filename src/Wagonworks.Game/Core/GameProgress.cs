@@ -84,7 +84,8 @@ public sealed class GameProgress : Initializable
         PlayRecord.LevelWon(this, GlobalLevel);
         IsGameOver = true;
         IsPlaying = false;
-        GlobalLevel++;
+        // Stops at the top instead of wrapping to a negative level.
+        GlobalLevel = GlobalLevel == int.MaxValue ? int.MaxValue : GlobalLevel + 1;
         if (Tutorial.Tutorial.Index > 15)
         {
             CurrentLevel++;
@@ -95,7 +96,13 @@ public sealed class GameProgress : Initializable
             CurrentLevel = 1;
         }
 
-        Save();
+        // The counters and the cleared goal progress are one commit: a kill never keeps half a win.
+        using (Money.Instance.BeginPurchase())
+        {
+            Save();
+            Money.Instance.ClearLevelProgress();
+        }
+
         PlayerIdleMover.DisableControl();
     }
 
@@ -117,14 +124,19 @@ public sealed class GameProgress : Initializable
         ProgressionEvents.SendEnd(false, GlobalLevel);
         IsGameOver = true;
         IsPlaying = false;
+        // The level starts over, so does its goal.
+        Money.Instance.ClearLevelProgress();
         UI.UI.SetLoseScreen();
     }
 
     public void Save()
     {
         var store = Scene.Services.Store;
-        store.SetInt(CurrentLevelKey, CurrentLevel);
-        store.SetInt(GlobalLevelKey, GlobalLevel);
+        using (store.BeginBatch())
+        {
+            store.SetInt(CurrentLevelKey, CurrentLevel);
+            store.SetInt(GlobalLevelKey, GlobalLevel);
+        }
     }
 
     public void OnNextLevelTapped()

@@ -36,7 +36,9 @@ public sealed class SettingsValues
     /// <summary>Seconds the locomotive's fire may stay out before the level is lost; 0 turns the rule off.</summary>
     public float StallSeconds { get; set; } = 120f;
 
-    public int LevelGoal(int globalLevel) => LevelGoalBase + (LevelGoalStep * Math.Max(0, globalLevel - 1));
+    /// <summary>The goal of a level, reckoned in 64 bits and stopped at the integer top: a far level asks the most, never a wrapped little.</summary>
+    public int LevelGoal(int globalLevel) =>
+        (int)Math.Min(LevelGoalBase + ((long)LevelGoalStep * Math.Max(0L, (long)globalLevel - 1)), int.MaxValue);
 
     /// <summary>Throws a <see cref="SettingsException"/> naming the first value out of range.</summary>
     public void Validate()

@@ -13,6 +13,7 @@ public static class StaticState
         GeneralSettings.ResetStatics();
         Money.ResetStatics();
         PlayRecord.ResetStatics();
+        SaveWatch.ResetStatics();
         ProgressionEvents.ResetStatics();
         VirtualCameraController.ResetStatics();
         CamerasController.ResetStatics();

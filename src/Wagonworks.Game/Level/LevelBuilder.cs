@@ -71,6 +71,7 @@ public static class LevelBuilder
         camerasController._cameras = [cameraController];
 
         var ui = ScreenBuilder.Build(scene, services);
+        SaveNoticeBuilder.Build(scene, services);
 
         var tools = scene.CreateObject("CaptureTools");
         tools.AddComponent(new ExtraPrimitiveScreenshooter { _dataDirectory = options.DataDirectory });

@@ -229,14 +229,19 @@ public abstract class BaseMachine : Behaviour
             return;
         }
 
-        if (!Money.Instance.TrySpendReserved(_currentCost))
+        // The payment and the level bought are one commit.
+        using (Money.Instance.BeginPurchase())
         {
-            return;
+            if (!Money.Instance.TrySpendReserved(_currentCost))
+            {
+                return;
+            }
+
+            _IsBought = true;
+            _currentLevel = 1;
+            StoreLevel();
         }
 
-        _IsBought = true;
-        _currentLevel = 1;
-        StoreLevel();
         PlayRecord.Raised(this, isWorker: false, _currentLevel);
         _buyPad?.Hide();
         Build();

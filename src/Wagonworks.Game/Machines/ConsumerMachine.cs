@@ -186,13 +186,18 @@ public abstract class ConsumerMachine : BaseMachine
             return;
         }
 
-        if (!Money.Instance.TrySpend(_currentCost))
+        // The payment and the new level are one commit.
+        using (Money.Instance.BeginPurchase())
         {
-            return;
+            if (!Money.Instance.TrySpend(_currentCost))
+            {
+                return;
+            }
+
+            _currentLevel++;
+            StoreLevel();
         }
 
-        _currentLevel++;
-        StoreLevel();
         PlayRecord.Raised(this, isWorker: false, _currentLevel);
         SetLevelCharacteristics();
         var loader = FirstLoaderInside(ConsumingType);

@@ -159,13 +159,17 @@ public sealed class Upgrade : Behaviour
             return;
         }
 
-        if (!Money.Instance.TrySpend(_price))
+        // The payment and the hire or raise its listeners store are one commit.
+        using (Money.Instance.BeginPurchase())
         {
-            UI.Wallet.BlinkRed();
-            ShowAffordable(false);
-            return;
-        }
+            if (!Money.Instance.TrySpend(_price))
+            {
+                UI.Wallet.BlinkRed();
+                ShowAffordable(false);
+                return;
+            }
 
-        _onButtonClickedEvent.Invoke();
+            _onButtonClickedEvent.Invoke();
+        }
     }
 }

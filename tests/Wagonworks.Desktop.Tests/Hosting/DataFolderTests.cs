@@ -11,11 +11,41 @@ public sealed class DataFolderTests : IDisposable
     {
         var path = Path.Combine(_root, "a", "b");
 
-        var full = DataFolder.Prepare(path);
+        using (DataFolder.Prepare(path, out var full))
+        {
+            Assert.Equal(Path.GetFullPath(path), full);
+            Assert.True(Directory.Exists(full));
+        }
 
-        Assert.Equal(Path.GetFullPath(path), full);
-        Assert.True(Directory.Exists(full));
-        Assert.Empty(Directory.GetFileSystemEntries(full));
+        // Only the lock file stays: the write test is gone.
+        Assert.Equal([Engine.Storage.FolderLock.FileName], Directory.GetFileSystemEntries(Path.GetFullPath(path)).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AFileNamedAsTheDataFolderIsSaidToBeNoFolder()
+    {
+        Directory.CreateDirectory(_root);
+        var file = Path.Combine(_root, "saves");
+        File.WriteAllText(file, "mine");
+
+        var e = Assert.Throws<StartupException>(() => DataFolder.Prepare(file, out _));
+
+        Assert.Contains("is a file, not a folder", e.Message, StringComparison.Ordinal);
+        Assert.Contains(file, e.Message, StringComparison.Ordinal);
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameFolderIsRefusedAndTheFolderIsFreeOnceTheFirstEnds()
+    {
+        var path = Path.Combine(_root, "shared");
+        using (DataFolder.Prepare(path, out _))
+        {
+            var e = Assert.Throws<StartupException>(() => DataFolder.Prepare(path, out _));
+            Assert.Contains("another copy", e.Message, StringComparison.Ordinal);
+        }
+
+        using var again = DataFolder.Prepare(path, out _);
     }
 
     [Fact]
@@ -26,7 +56,7 @@ public sealed class DataFolderTests : IDisposable
         File.WriteAllText(file, "not a folder");
         var path = Path.Combine(file, "data");
 
-        var e = Assert.Throws<StartupException>(() => DataFolder.Prepare(path));
+        var e = Assert.Throws<StartupException>(() => DataFolder.Prepare(path, out _));
 
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);

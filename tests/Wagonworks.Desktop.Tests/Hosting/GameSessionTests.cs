@@ -37,7 +37,7 @@ public sealed class GameSessionTests : IDisposable
 
         Assert.NotNull(session.RecoveryMessage);
         Assert.Contains(save, session.RecoveryMessage, StringComparison.Ordinal);
-        var kept = Directory.GetFiles(_root).Where(f => f != save && File.ReadAllText(f) == Old);
+        var kept = Directory.GetFiles(_root, DataFolder.StoreFile + ".corrupt-*").Where(f => File.ReadAllText(f) == Old);
         Assert.Single(kept);
     }
 
