@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.UI;
 
 namespace Wagonworks.Desktop.Rendering;
 
@@ -12,6 +13,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly WorldRenderer _world = new();
     private readonly LabelRenderer _labels;
     private readonly UIRenderer _ui;
+    private readonly List<UIDrawItem> _uiItems = new(128);
 
     public SceneRenderer(TextPainter text)
     {
@@ -34,8 +36,11 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Vector2 screenSize, HandCursorPose hand)
     {
         _world.Draw(scene, screenSize);
-        _labels.Draw(_world.Labels);
-        _ui.Draw(scene);
+        // One walk of the interface serves both: its panels keep world labels off them.
+        scene.UI.CollectDrawList(_uiItems);
+        _labels.Draw(_world.Labels, _uiItems, screenSize);
+        _ui.Draw(_uiItems);
+        _uiItems.Clear();
         UIRenderer.DrawJoystick(scene.Input.Joystick);
         if (hand.IsOn)
         {

@@ -19,17 +19,15 @@ internal sealed class UIRenderer
     private static readonly Color JoystickHandle = new(255, 255, 255, 160);
 
     private readonly TextPainter _text;
-    private readonly List<UIDrawItem> _items = new(128);
 
     public UIRenderer(TextPainter text) => _text = text;
 
     /// <summary>Draws in the interface's own draw order, the same walk its hit test uses: what shows on top takes the touch.</summary>
-    public void Draw(Scene scene)
+    public void Draw(List<UIDrawItem> items)
     {
-        scene.UI.CollectDrawList(_items);
-        for (var i = 0; i < _items.Count; i++)
+        for (var i = 0; i < items.Count; i++)
         {
-            var item = _items[i];
+            var item = items[i];
             var go = item.Rect.GameObject;
             var canvas = item.Rect.Canvas;
             var scale = canvas?.Scale ?? 1f;
@@ -48,8 +46,6 @@ internal sealed class UIRenderer
                 }
             }
         }
-
-        _items.Clear();
     }
 
     public static void DrawJoystick(OnScreenJoystick joystick)

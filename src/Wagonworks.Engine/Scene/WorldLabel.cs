@@ -25,6 +25,9 @@ public sealed class WorldLabel : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>Where labels would overlap, one that stands out keeps its place before nearer ones: the player's own counter.</summary>
+    public bool IsForemost { get; set; }
+
     /// <summary>0 to 1: how full a bar under the text is drawn, or negative for no bar.</summary>
     public float Fill { get; set; } = -1f;
 }

@@ -37,7 +37,7 @@ internal static class PlayerBuilder
 
         var popupObject = Shapes.Child(go, "LoadPopup", new Vector3(0, 2.35f, 0));
         var popup = popupObject.AddComponent<MachinePopup>();
-        popup._loadCountLabel = popupObject.AddComponent(new WorldLabel { WorldHeight = 0.42f, BackgroundColor = new Rgba(20, 24, 36, 170) });
+        popup._loadCountLabel = popupObject.AddComponent(new WorldLabel { WorldHeight = 0.42f, BackgroundColor = new Rgba(20, 24, 36, 170), IsForemost = true });
 
         var cameraTarget = Shapes.Child(rotator, "CameraTarget", Vector3.Zero);
         mover._rigidBody = body;
