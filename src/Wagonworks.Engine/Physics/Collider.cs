@@ -14,12 +14,9 @@ public abstract class Collider : Behaviour
     private bool _IsTrigger;
     private Vector3 _center;
 
-    // The last world layout and the transform it came from: most colliders stand still, and
-    // three reads of the transform are cheaper than laying the volume out again.
+    // The last world layout and the transform's version it came from: most colliders stand still.
     private WorldShape _shape;
-    private Vector3 _shapePosition;
-    private Quaternion _shapeRotation;
-    private Vector3 _shapeScale;
+    private int _shapeVersion;
     private bool _IsShapeStale = true;
 
     private protected Collider(bool canBlock = true) => CanBlock = canBlock;
@@ -62,21 +59,19 @@ public abstract class Collider : Behaviour
     /// <summary>Boxes and spheres may stand in the way; capsules are always characters.</summary>
     internal bool CanBlock { get; }
 
+    /// <summary>Held as a wall by physics since its last sort.</summary>
+    internal bool IsWall { get; set; }
+
     /// <summary>The volume laid out in world space for the transform as it is now.</summary>
     internal ref readonly WorldShape Shape
     {
         get
         {
-            var transform = Transform;
-            var position = transform.Position;
-            var rotation = transform.Rotation;
-            var scale = transform.LossyScale;
-            if (_IsShapeStale || position != _shapePosition || rotation != _shapeRotation || scale != _shapeScale)
+            var version = Transform.WorldVersion;
+            if (_IsShapeStale || version != _shapeVersion)
             {
                 _shape = ComputeShape();
-                _shapePosition = position;
-                _shapeRotation = rotation;
-                _shapeScale = scale;
+                _shapeVersion = Transform.WorldVersion;
                 _IsShapeStale = false;
             }
 
@@ -93,6 +88,11 @@ public abstract class Collider : Behaviour
     private protected void ShapeChanged(bool always = false)
     {
         _IsShapeStale = true;
+        if (always && RegistryIndex >= 0)
+        {
+            Scene.Physics.MarkRolesChanged();
+        }
+
         // The walkable grid depends on where the walls are, so it has to hear about it.
         if (RegistryIndex >= 0 && CanBlock && (always || !_IsTrigger))
         {

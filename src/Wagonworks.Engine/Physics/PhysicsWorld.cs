@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _walls = new(128);
     private readonly List<Collider> _triggers = new(64);
     private int _holes;
+    // The roles change only when colliders come, go, switch to or from trigger, or move under or
+    // away from a body; until then the last sort holds.
+    private bool _IsRolesStale = true;
     private int _nextId = 1;
     private int _stepIndex;
 
@@ -89,6 +92,7 @@ public sealed partial class PhysicsWorld
         _nextId = _nextId == int.MaxValue ? 1 : _nextId + 1;
         collider.RegistryIndex = _colliders.Count;
         _colliders.Add(collider);
+        _IsRolesStale = true;
         if (collider.CanBlock && !collider.IsTrigger)
         {
             ObstacleVersion++;
@@ -105,6 +109,7 @@ public sealed partial class PhysicsWorld
 
         _colliders[index] = null;
         _holes++;
+        _IsRolesStale = true;
         collider.RegistryIndex = -1;
         // Pairs still hold the old id, so they fall away at the next step without an exit.
         collider.PhysicsId = 0;
@@ -137,6 +142,12 @@ public sealed partial class PhysicsWorld
 
     internal void MarkObstaclesChanged() => ObstacleVersion++;
 
+    /// <summary>Something may have changed which colliders are walls, zones or movers: sort again at the next step.</summary>
+    internal void MarkRolesChanged() => _IsRolesStale = true;
+
+    /// <summary>A wall's transform changed: the grid of walls is laid out again before the next sweep.</summary>
+    internal void NoteWallMoved() => _IsStaticGridStale = true;
+
     internal void AddKnownBody(Rigidbody body)
     {
         if (_knownBodies.Add(body))
@@ -144,6 +155,7 @@ public sealed partial class PhysicsWorld
             var node = body.Transform;
             _bodyNodes[node] = _bodyNodes.GetValueOrDefault(node) + 1;
             NoteBodyNodes();
+            _IsRolesStale = true;
         }
     }
 
@@ -167,6 +179,7 @@ public sealed partial class PhysicsWorld
         }
 
         NoteBodyNodes();
+        _IsRolesStale = true;
     }
 
     internal void Clear()
@@ -189,7 +202,8 @@ public sealed partial class PhysicsWorld
 
         _colliders.Clear();
         _bodies.Clear();
-        _walls.Clear();
+        ForgetWalls();
+        _IsRolesStale = true;
         _triggers.Clear();
         _movers.Clear();
         _IsStaticGridBuilt = false;
@@ -202,7 +216,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Walls, movers and zones, each in registration order, from the colliders taking part now.</summary>
     private void SortColliders()
     {
-        _walls.Clear();
+        if (!_IsRolesStale)
+        {
+            return;
+        }
+
+        _IsRolesStale = false;
+        _IsStaticGridStale = true;
+        ForgetWalls();
         _triggers.Clear();
         _movers.Clear();
         for (var i = 0; i < _colliders.Count; i++)
@@ -225,6 +246,8 @@ public sealed partial class PhysicsWorld
             if (body is null && c.CanBlock)
             {
                 _walls.Add(c);
+                c.IsWall = true;
+                c.GameObject.WallCount++;
                 continue;
             }
 
@@ -264,6 +287,18 @@ public sealed partial class PhysicsWorld
         }
 
         return null;
+    }
+
+    private void ForgetWalls()
+    {
+        for (var i = 0; i < _walls.Count; i++)
+        {
+            var wall = _walls[i];
+            wall.IsWall = false;
+            wall.GameObject.WallCount--;
+        }
+
+        _walls.Clear();
     }
 
     private void NoteBodyNodes()

@@ -16,14 +16,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Aabb> _staticBounds = new(128);
     private readonly List<int> _nearStatics = new(32);
     private bool _IsStaticGridBuilt;
-    private bool _IsStaticGridChecked;
+    private bool _IsStaticGridStale = true;
+    private int _staticGridObstacleVersion;
 
     /// <summary>Static colliders looked at while sweeping bodies, since the world was made.</summary>
     public long BodySweepTests { get; private set; }
 
     private void MoveBodies(float dt)
     {
-        _IsStaticGridChecked = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -66,12 +66,14 @@ public sealed partial class PhysicsWorld
 
     private void EnsureStaticGrid()
     {
-        if (_IsStaticGridChecked)
+        // Walls that move say so, as do new and changed ones; otherwise the grid still holds.
+        if (_IsStaticGridBuilt && !_IsStaticGridStale && _staticGridObstacleVersion == ObstacleVersion)
         {
             return;
         }
 
-        _IsStaticGridChecked = true;
+        _IsStaticGridStale = false;
+        _staticGridObstacleVersion = ObstacleVersion;
         if (_IsStaticGridBuilt && StaticsUnchanged())
         {
             return;

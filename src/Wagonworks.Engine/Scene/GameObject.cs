@@ -41,6 +41,9 @@ public sealed class GameObject
 
     internal bool IsInScene { get; set; }
 
+    /// <summary>How many of its colliders physics holds as walls this step.</summary>
+    internal int WallCount { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

@@ -34,6 +34,7 @@ public sealed partial class Scene
     private int _nextBehaviourIndex;
     private double _accumulator;
     private bool _IsBehaviourListDirty;
+    private bool _IsStartPending;
     private bool _IsReloadRequested;
     private Action<Scene>? _builder;
 
@@ -195,6 +196,8 @@ public sealed partial class Scene
         }
 
         MarkDestroyed(target);
+        // Its colliders stop taking part at once, though they leave the world at the frame's end.
+        Physics.MarkRolesChanged();
         _pendingDestroy.Add(target);
         if (!_IsInFrame)
         {

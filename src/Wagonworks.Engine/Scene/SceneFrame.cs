@@ -107,6 +107,14 @@ public sealed partial class Scene
 
     private void RunStarts()
     {
+        // Behaviours on hidden objects wait here for frames on end; nothing to look at until one is enabled.
+        if (!_IsStartPending)
+        {
+            return;
+        }
+
+        _IsStartPending = false;
+
         // Start runs once, before the first update, for behaviours that are enabled by then.
         for (var i = 0; i < _pendingStart.Count; i++)
         {

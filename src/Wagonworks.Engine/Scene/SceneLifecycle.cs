@@ -12,6 +12,7 @@ public sealed partial class Scene
             behaviour.CreationIndex = _nextBehaviourIndex++;
             _behaviours.Add(behaviour);
             _pendingStart.Add(behaviour);
+            _IsStartPending = true;
             var phases = _phases.Of(behaviour);
             if ((phases & UpdatePhases.Fixed) != 0)
             {
@@ -117,6 +118,12 @@ public sealed partial class Scene
         component.IsEnabledInScene = want;
         if (want)
         {
+            if (component is Behaviour { IsStarted: false })
+            {
+                // A behaviour waiting for its Start can have it now.
+                component.GameObject.Scene._IsStartPending = true;
+            }
+
             component.OnEnable();
         }
         else
@@ -250,6 +257,7 @@ public sealed partial class Scene
             if (!root.SurvivesReload && !root.IsDestroyed)
             {
                 MarkDestroyed(root);
+                Physics.MarkRolesChanged();
                 _pendingDestroy.Add(root);
             }
         }

@@ -26,6 +26,12 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>
+    /// Changes whenever the world values may have changed since they were last read: whoever
+    /// caches something derived from them compares one number instead of three values.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
     public IReadOnlyList<Transform> Children => _children;
 
     public int ChildCount => _children.Count;
@@ -212,6 +218,8 @@ public sealed class Transform
 
         _IsWorldStale = false;
         MarkStale();
+        // Under a body or away from one, a collider may now move with it: physics sorts again.
+        GameObject.Scene.Physics.MarkRolesChanged();
         GameObject.RefreshActiveInHierarchy();
     }
 
@@ -262,6 +270,13 @@ public sealed class Transform
         }
 
         _IsWorldStale = true;
+        WorldVersion++;
+        if (GameObject.WallCount > 0)
+        {
+            // Walls rarely move; physics keeps them in a grid until one does.
+            GameObject.Scene.Physics.NoteWallMoved();
+        }
+
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkStale();

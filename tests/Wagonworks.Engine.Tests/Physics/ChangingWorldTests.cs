@@ -128,4 +128,33 @@ public class ChangingWorldTests
             ],
             lines);
     }
+
+    [Fact]
+    public void A_wall_handed_to_destroy_mid_frame_lets_the_body_through_in_that_frames_steps()
+    {
+        var scene = new Scene();
+        var wall = scene.Wall("wall", new Vector3(1f, 1f, 0f), new Vector3(0.2f, 2f, 6f));
+        var body = scene.Walker("player", Vector3.Zero, withBody: true).GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(2f, 0f, 0f);
+        scene.Steps(50);
+        Assert.Equal(0.9f - 0.3f, body.Transform.Position.X, 3);
+
+        // Handed over in the first fixed step of a long frame, before bodies move: every step walks on,
+        // though the wall itself is only taken down when the frame ends.
+        scene.CreateObject("breaker").AddComponent<WallBreaker>().Wall = wall.GameObject;
+        scene.Frame(5 * PhysicsScene.Step);
+
+        Assert.Equal(0.6f + (5 * 2f * PhysicsScene.Step), body.Transform.Position.X, 3);
+    }
+
+    private sealed class WallBreaker : Behaviour
+    {
+        public GameObject? Wall { get; set; }
+
+        protected internal override void FixedUpdate()
+        {
+            Scene.Destroy(Wall);
+            Wall = null;
+        }
+    }
 }
