@@ -130,7 +130,7 @@ public class ChangingWorldTests
     }
 
     [Fact]
-    public void A_wall_handed_to_destroy_mid_frame_lets_the_body_through_in_that_frames_steps()
+    public void AWallHandedToDestroyMidFrameLetsTheBodyThroughInThatFramesSteps()
     {
         var scene = new Scene();
         var wall = scene.Wall("wall", new Vector3(1f, 1f, 0f), new Vector3(0.2f, 2f, 6f));
