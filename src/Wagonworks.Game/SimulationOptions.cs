@@ -28,6 +28,9 @@ public sealed class SimulationOptions
     /// <summary>Keep every line in memory for <see cref="Simulation.Log"/>; off for runs that only measure.</summary>
     public bool KeepLog { get; init; } = true;
 
+    /// <summary>Builds the tutorial, which a first run plays through; tests of other rules leave it out.</summary>
+    public bool Tutorial { get; init; } = true;
+
     /// <summary>Where screenshots go; null keeps the capture tool off.</summary>
     public string? DataDirectory { get; init; }
 }

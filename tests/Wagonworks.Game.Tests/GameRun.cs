@@ -23,7 +23,8 @@ internal sealed class GameRun : IDisposable
 
     public MemoryAnalyticsSink Analytics { get; }
 
-    public static GameRun Start(IKeyValueStore? store = null, Action<SettingsValues>? settings = null, bool clearProgress = false, int seed = 1)
+    /// <summary>A run on the store; the tutorial is left out unless the test is about it.</summary>
+    public static GameRun Start(IKeyValueStore? store = null, Action<SettingsValues>? settings = null, bool clearProgress = false, int seed = 1, bool tutorial = false)
     {
         store ??= new MemoryKeyValueStore();
         var analytics = new MemoryAnalyticsSink();
@@ -34,6 +35,7 @@ internal sealed class GameRun : IDisposable
             Settings = settings,
             ClearProgress = clearProgress,
             Analytics = analytics,
+            Tutorial = tutorial,
         });
         simulation.Step(Simulation.FrameSeconds);
         return new GameRun(simulation, store, analytics);

@@ -133,11 +133,63 @@ internal sealed class UIRenderer
             case UIImageShape.Circle:
                 Raylib.DrawCircleV(new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f)), MathF.Min(bounds.Width, bounds.Height) * 0.5f, color);
                 break;
+            case UIImageShape.Ring:
+                DrawRing(bounds, Math.Clamp(image.Roundness, 0.02f, 1f), color);
+                break;
+            case UIImageShape.Arrow:
+                DrawArrow(bounds, image.Rotation, color);
+                break;
             default:
                 // raylib's roundness is the radius over half the shorter side; ours is over the whole side.
                 Raylib.DrawRectangleRounded(bounds, Math.Clamp(image.Roundness * 2f, 0f, 1f), CornerSegments, color);
                 break;
         }
+    }
+
+    /// <summary>An outline ring with a thin dark rim on both sides, so it reads on light and dark floors alike.</summary>
+    private static void DrawRing(Rectangle bounds, float thickness, Color color)
+    {
+        var centre = new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f));
+        var outer = MathF.Min(bounds.Width, bounds.Height) * 0.5f;
+        var inner = outer * (1f - thickness);
+        var rim = Colors.Fade(Colors.Outline, color.A / 255f * 0.8f);
+        Raylib.DrawRing(centre, MathF.Max(0f, inner - 2f), outer + 2f, 0f, 360f, 48, rim);
+        Raylib.DrawRing(centre, inner, outer, 0f, 360f, 48, color);
+    }
+
+    /// <summary>A head and a short shaft pointing along the angle (counter-clockwise from the right, screen y points down).</summary>
+    private static void DrawArrow(Rectangle bounds, float degrees, Color color)
+    {
+        var centre = new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f));
+        var half = MathF.Min(bounds.Width, bounds.Height) * 0.5f;
+        var radians = degrees * MathF.PI / 180f;
+        var along = new Vector2(MathF.Cos(radians), -MathF.Sin(radians));
+        var across = new Vector2(-along.Y, along.X);
+        var tip = centre + (along * half);
+        var baseMid = centre + (along * (half * 0.05f));
+        var left = baseMid + (across * (half * 0.8f));
+        var right = baseMid - (across * (half * 0.8f));
+        var tail = centre - (along * (half * 0.9f));
+        var shaft = half * 0.26f;
+        var outline = Colors.Fade(Colors.Outline, color.A / 255f);
+        var grow = MathF.Max(2f, half * 0.08f);
+        DrawArrowShape(tip + (along * grow * 1.6f), left + (across * grow) - (along * grow), right - (across * grow) - (along * grow), tail - (along * grow), baseMid, across, shaft + grow, outline);
+        DrawArrowShape(tip, left, right, tail, baseMid, across, shaft, color);
+    }
+
+    private static void DrawArrowShape(Vector2 tip, Vector2 left, Vector2 right, Vector2 tail, Vector2 baseMid, Vector2 across, float shaft, Color color)
+    {
+        // raylib fills triangles given counter-clockwise on the screen; the winding depends on the direction, so both are drawn.
+        Raylib.DrawTriangle(tip, left, right, color);
+        Raylib.DrawTriangle(tip, right, left, color);
+        var a = baseMid + (across * shaft);
+        var b = baseMid - (across * shaft);
+        var c = tail - (across * shaft);
+        var d = tail + (across * shaft);
+        Raylib.DrawTriangle(a, b, c, color);
+        Raylib.DrawTriangle(a, c, b, color);
+        Raylib.DrawTriangle(a, c, d, color);
+        Raylib.DrawTriangle(a, d, c, color);
     }
 
     private void DrawLabel(UILabel label, RectF r, float scale, bool dimmed)

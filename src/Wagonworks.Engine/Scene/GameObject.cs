@@ -71,6 +71,21 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Every live component of the kind on this object only, in the order they were added.</summary>
+    public T[] GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                found.Add(match);
+            }
+        }
+
+        return found.ToArray();
+    }
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;

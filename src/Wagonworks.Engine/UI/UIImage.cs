@@ -13,4 +13,7 @@ public sealed class UIImage : UIGraphic
 
     /// <summary>0 to 1: the filled share from the left, for progress bars; 1 draws the whole panel.</summary>
     public float FillAmount { get; set; } = 1f;
+
+    /// <summary>Degrees counter-clockwise on the screen; only arrows are drawn turned.</summary>
+    public float Rotation { get; set; }
 }

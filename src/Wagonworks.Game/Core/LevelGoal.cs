@@ -32,7 +32,8 @@ public sealed class LevelGoal : Behaviour
         var goal = Goal;
         var collected = money.MoneyOnLevel;
         UI.UI.GameScreen.SetGoalProgress(collected, goal);
-        if (_IsReached || !progress.IsPlaying || collected < goal)
+        // The tutorial holds the win back until it has explained the goal; the money still counts.
+        if (_IsReached || !progress.IsPlaying || collected < goal || !Tutorial.TutorialDirector.AllowsWin)
         {
             return;
         }

@@ -24,6 +24,7 @@ public static class StaticState
         Player.PlayerLoader.ResetStatics();
         UI.UI.ResetStatics();
         Tutorial.Tutorial.ResetStatics();
+        PlayerActions.ResetStatics();
         Level.Level.ResetStatics();
         Tools.ExtraPrimitiveScreenshooter.ResetStatics();
     }

@@ -1,3 +1,4 @@
+using Wagonworks.Game.Core;
 using Wagonworks.Game.Player;
 
 namespace Wagonworks.Game.Items;
@@ -49,6 +50,10 @@ public sealed class PlayerCarryLoader : CarryLoader
         {
             PlayerInteraction.OnMoneyPackPicked(pack);
             UnloadPickupable(item);
+        }
+        else
+        {
+            PlayerActions.Report(PlayerActKind.PickedUp, item.Type);
         }
 
         PlayerLoader.UpdatePopupLoad();

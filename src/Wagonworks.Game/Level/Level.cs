@@ -11,6 +11,11 @@ public sealed class Level : Behaviour
     public void Setup()
     {
         Instance = this;
+        if (GameObject.GetComponent<Tutorial.TutorialController>() is { } controller)
+        {
+            Tutorial.TutorialController.Instance = controller;
+        }
+
         var wagons = GameObject.GetComponentsInChildren<Wagon>();
         foreach (var wagon in wagons)
         {

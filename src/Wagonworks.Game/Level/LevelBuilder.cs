@@ -39,6 +39,7 @@ public static class LevelBuilder
         var joystick = services.AddComponent<JoystickController>();
         var tutorial = services.AddComponent<Tutorial.Tutorial>();
         services.AddComponent<LevelGoal>();
+        services.AddComponent<PlayerActions>();
         var setupper = services.AddComponent<Setupper>();
         setupper._ClearPrefs = options.ClearProgress;
         setupper._tutorial = tutorial;
@@ -72,6 +73,10 @@ public static class LevelBuilder
 
         var ui = ScreenBuilder.Build(scene, services);
         SaveNoticeBuilder.Build(scene, services);
+        if (options.Tutorial)
+        {
+            TutorialBuilder.Build(scene, train, tutorial, player.Transform, settings.LevelCosts[0]);
+        }
 
         var tools = scene.CreateObject("CaptureTools");
         tools.AddComponent(new ExtraPrimitiveScreenshooter { _dataDirectory = options.DataDirectory });

@@ -103,6 +103,10 @@ public abstract class ConsumerMachine : BaseMachine
         if (n > 0)
         {
             OnTaking(loader, n);
+            if (loader.IsPlayer)
+            {
+                PlayerActions.Report(PlayerActKind.Delivered, ConsumingType, this);
+            }
         }
 
         var transfer = _unloads.Rent();

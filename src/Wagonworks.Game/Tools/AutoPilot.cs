@@ -37,6 +37,8 @@ public sealed class AutoPilot
     private readonly Func<Upgrade> _sittingButton;
     private readonly Func<bool> _hasBoxes;
     private readonly Func<bool> _cashierTookBoxes;
+    private readonly TutorialPilot _tutorial;
+    private bool _IsFollowingTutorial;
     private Passenger? _passenger;
     private CashierMachine? _cashier;
     private SittingWagon? _sitting;
@@ -64,6 +66,7 @@ public sealed class AutoPilot
         _sittingButton = () => _sitting!.CashierMachine.CashierWorker.IsBought ? UI.UI.SittingUpgradeScreen.TicketCheckerUpgrade : UI.UI.SittingUpgradeScreen.CashierUpgrade;
         _hasBoxes = () => Carrying(ItemType.Box) >= 5;
         _cashierTookBoxes = () => Carrying(ItemType.Box) == 0 || _cashier is null || _cashier.CurrentLoad <= _cashier.MaxLoad - 2;
+        _tutorial = new TutorialPilot(simulation, SteerTo);
     }
 
     /// <summary>What the bot is doing, for the window's overlay and for logs.</summary>
@@ -100,6 +103,20 @@ public sealed class AutoPilot
         }
 
         _endShownAt = null;
+
+        // While the tutorial runs the bot does what it shows; its own errands start afresh after.
+        if (_tutorial.BeforeFrame())
+        {
+            _IsFollowingTutorial = true;
+            Doing = _tutorial.Doing;
+            return;
+        }
+
+        if (_IsFollowingTutorial)
+        {
+            _IsFollowingTutorial = false;
+            Reset();
+        }
 
         if (_IsWalking)
         {
@@ -299,6 +316,21 @@ public sealed class AutoPilot
         _doneWaiting = until;
         _step = next;
         return true;
+    }
+
+    /// <summary>Walks toward a point that may move from frame to frame, and stands once there.</summary>
+    private void SteerTo(Vector3 target)
+    {
+        if (Vector3.DistanceSquared(target, _target) > 0.25f)
+        {
+            _repathAt = 0;
+        }
+
+        _target = target;
+        _arriveWithin = Arrive;
+        _waitSeconds = 0;
+        _IsWalking = true;
+        Walk();
     }
 
     private float _arriveWithin = Arrive;

@@ -170,6 +170,7 @@ public sealed class Upgrade : Behaviour
             }
 
             _onButtonClickedEvent.Invoke();
+            PlayerActions.Report(PlayerActKind.Hired, where: this);
         }
     }
 }

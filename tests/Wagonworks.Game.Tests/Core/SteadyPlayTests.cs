@@ -14,7 +14,8 @@ public sealed class SteadyPlayTests
         store.SetInt("UpgradeCashier_Cashier_from_SittingWagon", 3);
         store.SetInt("UpgradeTicketChecker_TicketChecker", 3);
         // The goal out of reach keeps one level in play; the in-memory log would keep a string per line.
-        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, Settings = s => s.LevelGoalBase = 1_000_000 });
+        // The bot runs its own busy loops here, not the tutorial's (which has its own steady test).
+        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, Settings = s => s.LevelGoalBase = 1_000_000, Tutorial = false });
         var pilot = new AutoPilot(sim);
         Play(sim, pilot, 4000);
         var boxesMade = GeneralSettings.Boxes.CreatedCount;

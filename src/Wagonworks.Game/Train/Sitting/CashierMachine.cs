@@ -219,8 +219,15 @@ public sealed class CashierMachine : ConsumerMachine
             passenger.QuitBuy();
         }
 
+        if (!_cashierWorker.IsBought)
+        {
+            // Nobody is hired: the player is the one at the till.
+            PlayerActions.Report(PlayerActKind.Sold, ItemType.Box, this);
+        }
+
         _queue.Move();
         UseUpItems(1);
+
         if (_currentItemsLoad == 0 || _queue.AtQueueCount == 0)
         {
             StopSelling();
@@ -265,6 +272,7 @@ public sealed class CashierMachine : ConsumerMachine
         _moneyStack.SetHeight(0f);
         Scene.Log.Log("Load MOney count = ", transfer.Entries.Count);
         StartRoutine(moneyStack.FrequentTaskRoutine(transfer, GeneralSettings.UnloadTime, 0, -1));
+        PlayerActions.Report(PlayerActKind.MoneyCollected, ItemType.Money, this);
     }
 
     private void PayOut((UniformStack Spot, MoneyPack Pack) payout) => payout.Spot.ItemLoadTween(payout.Pack, _paid.For(payout));

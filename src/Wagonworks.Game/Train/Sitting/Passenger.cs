@@ -226,6 +226,7 @@ public sealed class Passenger : NPC
         pack.Source = MoneySource.Tickets;
         if (IsPlayer)
         {
+            PlayerActions.Report(PlayerActKind.TicketChecked, ItemType.Money, this);
             PayPlayer(pack);
         }
         else

@@ -1,0 +1,30 @@
+namespace Wagonworks.Game.Tutorial;
+
+/// <summary>What a tutorial step points at. Some follow what the player carries: the source of an item until it is in hand, then where it goes.</summary>
+public enum TutorialTarget
+{
+    None,
+    CoalBox,
+    Furnace,
+
+    /// <summary>The coal box until the player holds coal, then the furnace.</summary>
+    CoalToFurnace,
+    BoxSource,
+
+    /// <summary>The box source until the player holds boxes, then the ticket till.</summary>
+    BoxesToTill,
+
+    /// <summary>The ticket till, where the player both hands in boxes and sells.</summary>
+    Till,
+
+    /// <summary>The till's money pile while it holds money, else the till where the money comes from.</summary>
+    TillMoney,
+
+    /// <summary>The nearest passenger still waiting for a ticket check.</summary>
+    WaitingPassenger,
+
+    /// <summary>Whatever earns money next: the money pile, the till, a ticket, or more boxes.</summary>
+    EarnMoney,
+    LocomotiveHireSpot,
+    SittingHireSpot,
+}

@@ -1,0 +1,184 @@
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.UI;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
+using Wagonworks.Game.Player;
+using Wagonworks.Game.Train;
+using Wagonworks.Game.Train.Locomotive;
+using Wagonworks.Game.Train.Sitting;
+using Wagonworks.Game.UI;
+
+namespace Wagonworks.Game.Tutorial;
+
+/// <summary>Finds, in the running scene, the spot a step points at, the machine its event names, and its hire button.</summary>
+public sealed class TutorialTargets
+{
+    /// <summary>How many boxes the money loop gathers before it heads for the till.</summary>
+    public const int FullHandOfBoxes = 4;
+
+    private readonly LocomotiveWagon? _locomotive;
+    private readonly CargoWagon? _cargo;
+    private readonly SittingWagon? _sitting;
+
+    public TutorialTargets(Scene scene)
+    {
+        _locomotive = scene.Find<LocomotiveWagon>();
+        _cargo = scene.Find<CargoWagon>();
+        _sitting = scene.Find<SittingWagon>();
+    }
+
+    /// <summary>Where the arrow points now, or null when there is nothing to point at.</summary>
+    public Transform? Resolve(TutorialTarget target)
+    {
+        switch (target)
+        {
+            case TutorialTarget.CoalBox:
+                return _locomotive?.CoalBox.LoadingTransform;
+            case TutorialTarget.Furnace:
+                return _locomotive?.CoalFurnace.LoadingTransform;
+            case TutorialTarget.CoalToFurnace:
+                return Resolve(Carrying(ItemType.Coal) ? TutorialTarget.Furnace : TutorialTarget.CoalBox);
+            case TutorialTarget.BoxSource:
+                return _cargo?.BoxSource.LoadingTransform;
+            case TutorialTarget.BoxesToTill:
+                return Resolve(Carrying(ItemType.Box) ? TutorialTarget.Till : TutorialTarget.BoxSource);
+            case TutorialTarget.Till:
+                return _sitting?.CashierMachine.LoadingTransform;
+            case TutorialTarget.TillMoney:
+                // The pile pays out as the player steps onto it: with nothing on it, or with the
+                // player already on it, the arrow goes to the till next door and back.
+                return _sitting is { } sitting && (sitting.CashierMachine.MoneyReadyToTake.Count == 0 || IsOnMoneyPile(sitting.CashierMachine))
+                    ? sitting.CashierMachine.LoadingTransform
+                    : _sitting?.CashierMachine._playerMoneyDetector.Transform;
+            case TutorialTarget.WaitingPassenger:
+                return NearestWaitingPassenger();
+            case TutorialTarget.EarnMoney:
+                return Resolve(NextEarning());
+            case TutorialTarget.LocomotiveHireSpot:
+                return _locomotive?.UpgradePoint.Transform;
+            case TutorialTarget.SittingHireSpot:
+                return _sitting?.UpgradePoint.Transform;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The object an event must name to count for the target (the machine, the till).</summary>
+    public Component? Owner(TutorialTarget target) => target switch
+    {
+        TutorialTarget.CoalBox => _locomotive?.CoalBox,
+        TutorialTarget.Furnace or TutorialTarget.CoalToFurnace => _locomotive?.CoalFurnace,
+        TutorialTarget.BoxSource => _cargo?.BoxSource,
+        TutorialTarget.Till or TutorialTarget.BoxesToTill or TutorialTarget.TillMoney => _sitting?.CashierMachine,
+        _ => null,
+    };
+
+    /// <summary>The hire button's component on its upgrade screen.</summary>
+    public static Upgrade? Button(TutorialButton button) => button switch
+    {
+        TutorialButton.CoalCarrier => UI.UI.LocomotiveUpgradeScreen.WorkerUpgrade,
+        TutorialButton.Cashier => UI.UI.SittingUpgradeScreen.CashierUpgrade,
+        TutorialButton.TicketChecker => UI.UI.SittingUpgradeScreen.TicketCheckerUpgrade,
+        _ => null,
+    };
+
+    /// <summary>The button's rectangle while its screen is open, else null.</summary>
+    public static UIRect? ShownButton(TutorialButton button) =>
+        Button(button) is { } upgrade && upgrade.GameObject.ActiveInHierarchy ? upgrade.Button.GetComponent<UIRect>() : null;
+
+    /// <summary>Whether the worker behind the button is already hired.</summary>
+    public bool IsHired(TutorialButton button) => button switch
+    {
+        TutorialButton.CoalCarrier => _locomotive?.Worker.IsBought ?? true,
+        TutorialButton.Cashier => _sitting?.CashierMachine.CashierWorker.IsBought ?? true,
+        TutorialButton.TicketChecker => _sitting?.TicketCheckerWorker.IsBought ?? true,
+        _ => false,
+    };
+
+    /// <summary>What hiring the button's worker costs: the first entry of the level cost table.</summary>
+    public static int HirePrice(TutorialButton button) => button == TutorialButton.None ? 0 : GeneralSettings.LevelCosts[0];
+
+    private static bool Carrying(ItemType type) => PlayerLoader.PlayerCarryLoader.GetLoadOfType(type) > 0;
+
+    private static bool IsOnMoneyPile(CashierMachine cashier) => cashier._playerMoneyDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader);
+
+    private static bool IsAtTill(CashierMachine cashier) => cashier.LoaderDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader);
+
+    private Transform? NearestWaitingPassenger()
+    {
+        if (_sitting is null)
+        {
+            return null;
+        }
+
+        var from = PlayerLoader.PlayerCarryLoader.Transform.Position;
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        var passengers = _sitting.UncheckedPassengersInWagon;
+        for (var i = 0; i < passengers.Count; i++)
+        {
+            var passenger = passengers[i];
+            if (!passenger.IsWaitingForTicket)
+            {
+                continue;
+            }
+
+            var d = System.Numerics.Vector3.DistanceSquared(passenger.Transform.Position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = passenger.Transform;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The money loop of the sitting wagon, as a player runs it: take the pile, hand in boxes, check a ticket, fetch boxes, sell.</summary>
+    private TutorialTarget NextEarning()
+    {
+        if (_sitting is null)
+        {
+            return TutorialTarget.None;
+        }
+
+        var cashier = _sitting.CashierMachine;
+        if (cashier.MoneyReadyToTake.Count >= 2)
+        {
+            return TutorialTarget.TillMoney;
+        }
+
+        var hasRoom = cashier.CurrentLoad < cashier.MaxLoad;
+        if (_cargo is { } cargo && cargo.BoxSource.LoaderDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader)
+            && PlayerLoader.PlayerCarryLoader.GetLoadOfType(ItemType.Box) < FullHandOfBoxes)
+        {
+            // At the boxes: take a handful before the walk, not one at a time.
+            return TutorialTarget.BoxSource;
+        }
+
+        if (Carrying(ItemType.Box) && hasRoom)
+        {
+            // The till takes boxes as the player steps up: one already standing there fetches
+            // more and comes back, which hands over what it holds too.
+            return IsAtTill(cashier) ? TutorialTarget.BoxSource : TutorialTarget.Till;
+        }
+
+        if (NearestWaitingPassenger() is not null)
+        {
+            return TutorialTarget.WaitingPassenger;
+        }
+
+        if (cashier.CurrentLoad <= 1 && !Carrying(ItemType.Box))
+        {
+            return TutorialTarget.BoxSource;
+        }
+
+        if (cashier.CashierWorker.IsBought)
+        {
+            // The cashier sells on its own: the player keeps the till stocked and the money moving.
+            return cashier.MoneyReadyToTake.Count > 0 ? TutorialTarget.TillMoney : TutorialTarget.BoxSource;
+        }
+
+        return TutorialTarget.Till;
+    }
+}
