@@ -44,10 +44,14 @@ internal static class HeadlessRunner
         return new HeadlessResult(summary, failure);
     }
 
-    /// <summary>Steps whole frames of simulated time, the bot choosing its input before each one.</summary>
+    /// <summary>Frames the game may stand still on top of the asked ones (a tutorial card is read with its clock stopped).</summary>
+    private const int StillFramesAllowed = 60 * 600;
+
+    /// <summary>Steps whole frames until that much game time has passed, the bot choosing its input before each one.</summary>
     public static void Play(Simulation simulation, int frames, AutoPilot? pilot, PlayRecord? record = null)
     {
-        for (var i = 0; i < frames; i++)
+        var until = simulation.Time + ((frames - 0.5) * Simulation.FrameSeconds);
+        for (var i = 0; i < frames + StillFramesAllowed && simulation.Time < until; i++)
         {
             pilot?.BeforeFrame();
             simulation.Frame(Simulation.FrameSeconds);

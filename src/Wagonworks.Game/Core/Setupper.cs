@@ -20,7 +20,7 @@ public sealed class Setupper : Behaviour
             _IsClearedPrefs = true;
             Scene.Services.Store.DeleteAll();
             // The tutorial read its step while registering, before the clear: read it again.
-            _tutorial.Load();
+            Tutorial.Tutorial.Load();
         }
 
         Money.Instance.Load();

@@ -6,7 +6,7 @@ using Wagonworks.Game.Train.Locomotive;
 using Wagonworks.Game.Tutorial;
 using TutorialService = Wagonworks.Game.Tutorial.Tutorial;
 
-namespace Wagonworks.Game.Tests.Tutorial;
+namespace Wagonworks.Game.Tests.Guidance;
 
 public sealed class TutorialTests
 {

@@ -5,7 +5,7 @@ using Wagonworks.Game.Tools;
 using Wagonworks.Game.Tutorial;
 using TutorialService = Wagonworks.Game.Tutorial.Tutorial;
 
-namespace Wagonworks.Game.Tests.Tutorial;
+namespace Wagonworks.Game.Tests.Guidance;
 
 public sealed class FirstSessionTests
 {

@@ -2,7 +2,7 @@ using Wagonworks.Engine.Storage;
 using Wagonworks.Game.Tutorial;
 using TutorialService = Wagonworks.Game.Tutorial.Tutorial;
 
-namespace Wagonworks.Game.Tests.Tutorial;
+namespace Wagonworks.Game.Tests.Guidance;
 
 /// <summary>A run with the tutorial in it, started at a chosen step.</summary>
 internal static class TutorialRun
