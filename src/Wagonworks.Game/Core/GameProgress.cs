@@ -26,6 +26,9 @@ public sealed class GameProgress : Initializable
 
     public static bool IsGameStarted { get; private set; }
 
+    /// <summary>The level was left by its end screen's button: the reloaded one starts play at once.</summary>
+    public static bool IsPlayOnLoad { get; private set; }
+
     public GameEvent GameplayStartedEvent => _gameplayStartedEvent;
 
     public bool IsGameOver { get; private set; }
@@ -142,10 +145,32 @@ public sealed class GameProgress : Initializable
     public void OnNextLevelTapped()
     {
         Scene.Log.Log("Next LEvel Tapped");
+        IsPlayOnLoad = true;
         LoadLevel();
     }
 
-    public void OnAgainButtonTapped() => LoadLevel();
+    public void OnAgainButtonTapped()
+    {
+        IsPlayOnLoad = true;
+        LoadLevel();
+    }
+
+    /// <summary>
+    /// The title screen greets the first start of the program; after an end screen's button the
+    /// tap that left the level counts as the start tap, and play starts on the next frame.
+    /// </summary>
+    public void ShowFirstScreen()
+    {
+        if (!IsPlayOnLoad)
+        {
+            UI.UI.SetStartScreen();
+            return;
+        }
+
+        IsPlayOnLoad = false;
+        UI.UI.TurnOffUI();
+        RunAfter(0f, StartGameplay);
+    }
 
     public void LoadLevel() => Scene.RequestReload();
 
@@ -165,5 +190,6 @@ public sealed class GameProgress : Initializable
         CurrentLevel = 0;
         GlobalLevel = 0;
         IsGameStarted = false;
+        IsPlayOnLoad = false;
     }
 }

@@ -35,7 +35,7 @@ public sealed class Setupper : Behaviour
         PlayerLoader.Instance.Setup();
         PlayerIdleMover.Setup();
         UI.UI.Setup();
-        UI.UI.SetStartScreen();
+        GameProgress.Instance.ShowFirstScreen();
     }
 
     internal static void ResetStatics() => _IsClearedPrefs = false;

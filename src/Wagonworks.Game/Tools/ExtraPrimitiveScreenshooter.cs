@@ -6,10 +6,12 @@ namespace Wagonworks.Game.Tools;
 
 /// <summary>
 /// F12 asks for a screenshot. The game cannot draw, so it only names the file; the window takes
-/// the picture after the frame is drawn and writes it under the data folder.
+/// the picture after the frame is drawn. Pictures go into the data folder's screenshots/ and
+/// nowhere else, numbered on from the last one there, so a new run never writes over an old one.
 /// </summary>
 public sealed class ExtraPrimitiveScreenshooter : Behaviour
 {
+    /// <summary>A tag for the pictures of one platform, kept in their names.</summary>
     internal string _folder = "android";
     internal string? _dataDirectory;
     private int _counter;
@@ -28,9 +30,16 @@ public sealed class ExtraPrimitiveScreenshooter : Behaviour
             return;
         }
 
-        _counter++;
-        var name = "screenshot-" + _counter.ToString("D3", CultureInfo.InvariantCulture) + ".png";
-        PendingPath = Path.Combine(_dataDirectory, "screenshots", _folder, name);
+        var folder = Path.Combine(_dataDirectory, "screenshots");
+        string path;
+        do
+        {
+            _counter++;
+            path = Path.Combine(folder, "screenshot-" + _folder + "-" + _counter.ToString("D3", CultureInfo.InvariantCulture) + ".png");
+        }
+        while (File.Exists(path));
+
+        PendingPath = path;
         IsTakingScreenshot = true;
     }
 

@@ -52,8 +52,8 @@ public sealed class UI : Initializable
 
         // The screens' own wallets follow the balance too, so a payment still in flight at a win reads the same everywhere.
         Money.MoneyUpdatedEvent.AddListener(self._startScreen.Wallet.OnMoneyUpdated);
-        Money.MoneyUpdatedEvent.AddListener(self._winScreen.Wallet.OnMoneyUpdated);
-        Money.MoneyUpdatedEvent.AddListener(self._loseScreen.Wallet.OnMoneyUpdated);
+        Money.MoneyUpdatedEvent.AddListener(self._winScreen.Wallet.OnBalanceUpdated);
+        Money.MoneyUpdatedEvent.AddListener(self._loseScreen.Wallet.OnBalanceUpdated);
 
         // Every wallet shows the loaded balance from the first frame.
         Money.Instance.Setup();
@@ -158,6 +158,8 @@ public sealed class UI : Initializable
         self._gameScreen.GameObject.SetActive(game);
         self._winScreen.GameObject.SetActive(win);
         self._loseScreen.GameObject.SetActive(lose);
+        // The title and end screens show the balance on their own panel: once is enough.
+        self._wallet.GameObject.SetActive(!start && !win && !lose);
     }
 
     internal static void ResetStatics() => _instance = null!;

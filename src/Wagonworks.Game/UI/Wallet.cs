@@ -36,6 +36,15 @@ public sealed class Wallet : Behaviour
 
     public void OnMoneyUpdated() => SetMoney(Money.Instance.Count);
 
+    /// <summary>
+    /// For the end screens: the balance as stored, which a purchase lowers at once rather than
+    /// coin by coin, so a win screen never counts down while the last coins fly into a machine.
+    /// </summary>
+    public void OnBalanceUpdated() => SetMoney(Money.Instance.Reserved);
+
+    /// <summary>The amount as shown.</summary>
+    public string Text => _textLabel.Text;
+
     public void BlinkRed()
     {
         _animator.Play("UpdateEmpty");

@@ -125,12 +125,22 @@ public sealed class StartUpAndLevelFlowTests
         Assert.False(store.HasKey("GlobalLevel"));
         Assert.Equal(ProgressionStatus.Fail, run.Analytics.Events[^1].Status);
 
-        // The lose screen's button reloads the level, which waits on the start screen again.
+        // The lose screen's button reloads the level and that tap starts play: no title screen between.
         run.Sim.Input.Tap(GameRun.ScreenCenter with { Y = 1220 });
         run.Step(0.2);
         Assert.Equal(2, run.Sim.Scene.LoadCount);
-        Assert.True(UI.UI.StartScreen.GameObject.ActiveInHierarchy);
+        Assert.False(UI.UI.StartScreen.GameObject.ActiveInHierarchy);
+        Assert.True(UI.UI.GameScreen.GameObject.ActiveInHierarchy);
+        Assert.True(GameProgress.Instance.IsPlaying);
+        Assert.False(global::Wagonworks.Game.Player.PlayerIdleMover.Instance.IsStopped);
+        Assert.Equal(ProgressionStatus.Start, run.Analytics.Events[^1].Status);
         Assert.Equal(1, GameProgress.GlobalLevel);
+
+        // A plain reload, as at the first start of the program, waits on the title screen.
+        GameProgress.Instance.LoadLevel();
+        run.Step(0.2);
+        Assert.True(UI.UI.StartScreen.GameObject.ActiveInHierarchy);
+        Assert.False(GameProgress.Instance.IsPlaying);
     }
 
     [Fact]

@@ -220,4 +220,36 @@ public sealed class PurchaseTests
         Assert.False(store.HasKey("UpgradeLevel_BoxSource2_1"));
         Assert.False(store.HasKey("UpgradeLevel_BoxSource2_2"));
     }
+
+    [Fact]
+    public void AWinWhileTheCoinsStillFlyShowsTheFinalBalanceWithoutCountingDown()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("Money", 60);
+        using var run = GameRun.Start(store, s => s.LevelCosts = [50, 100, 180]);
+        Assert.False(UI.UI.Wallet.GameObject.ActiveInHierarchy);
+        Assert.Equal("60", UI.UI.StartScreen.Wallet.Text);
+        run.TapToPlay();
+        Assert.True(UI.UI.Wallet.GameObject.ActiveInHierarchy);
+        var machine = (BoxSource)run.Find<CargoWagon>().Machines[0];
+
+        Walking.WalkTo(run, machine._buyPad!.Transform.Position, 0.2f);
+        Assert.True(run.Sim.StepUntil(() => machine.IsBought, 1));
+        Assert.True(Money.Instance.Count > 10);
+        GameProgress.Instance.Win();
+        UI.UI.SetWinScreen();
+
+        var shown = new HashSet<string>();
+        run.Sim.StepUntil(
+            () =>
+            {
+                shown.Add(UI.UI.WinScreen.Wallet.Text);
+                return false;
+            },
+            1.5);
+
+        Assert.Equal(["10"], shown);
+        Assert.Equal(10, Money.Instance.Count);
+        Assert.False(UI.UI.Wallet.GameObject.ActiveInHierarchy);
+    }
 }

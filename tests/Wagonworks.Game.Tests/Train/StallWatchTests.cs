@@ -41,11 +41,11 @@ public sealed class StallWatchTests
         Assert.False(store.HasKey(GameProgress.GlobalLevelKey));
         Assert.False(store.HasKey(GameProgress.CurrentLevelKey));
 
-        // The lose screen's button plays the level again.
+        // The lose screen's button plays the level again, its clock from nothing.
         run.Sim.Input.Tap(GameRun.ScreenCenter with { Y = 1220 });
         run.Step(0.2);
         Assert.Equal(2, run.Sim.Scene.LoadCount);
-        Assert.True(UI.UI.StartScreen.GameObject.ActiveInHierarchy);
+        Assert.True(GameProgress.Instance.IsPlaying);
         Assert.Equal(0f, run.Find<StallWatch>().OutSeconds);
     }
 

@@ -50,7 +50,8 @@ public sealed class LevelGoalTests
         run.Sim.Input.Tap(GameRun.ScreenCenter with { Y = 1220 });
         run.Step(0.2);
         Assert.Equal(2, run.Sim.Scene.LoadCount);
-        run.TapToPlay();
+        // The tap on "Next level" started the next level's play.
+        Assert.True(GameProgress.Instance.IsPlaying);
 
         Assert.Equal("Level 2", UI.UI.GameScreen._levelLabel!.Text);
         Assert.Equal("0 / 35", UI.UI.GameScreen._goalLabel!.Text);
