@@ -55,6 +55,7 @@ public static class LevelBuilder
         var cargo = wagons[3];
         CargoWagonBuilder.Build(cargo);
         SittingWagonBuilder.Build(wagons[2], generalSettings);
+        SleepingWagonBuilder.Build(wagons[0]);
         var player = PlayerBuilder.Build(scene, cargo.Transform.Position + new Vector3(0, 0, -2.5f));
 
         var cameraObject = scene.CreateObject("FollowCamera");

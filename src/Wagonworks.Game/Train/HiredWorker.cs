@@ -83,8 +83,11 @@ public abstract class HiredWorker : NPC
         _IsBought = _level != 0;
     }
 
-    /// <summary>Hires straight at level 1 and stores it, unless already hired (that would drop a raised level).</summary>
-    protected bool TryHireAtFirstLevel()
+    /// <summary>
+    /// Hires straight at level 1 and stores it, unless already hired (that would drop a raised level).
+    /// A worker the game hires by itself at every set-up is no hire of the player's, and is left out of the record's hires.
+    /// </summary>
+    protected bool TryHireAtFirstLevel(bool byTheGame = false)
     {
         if (_IsBought)
         {
@@ -96,7 +99,11 @@ public abstract class HiredWorker : NPC
         _level = 1;
         ApplyLevel();
         Scene.Services.Store.SetInt(LevelKey, _level);
-        PlayRecord.Raised(this, isWorker: true, _level);
+        if (!byTheGame)
+        {
+            PlayRecord.Raised(this, isWorker: true, _level);
+        }
+
         return true;
     }
 }

@@ -116,7 +116,12 @@ public sealed class PurchaseTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt("Money", 2);
-        using var run = GameRun.Start(store, s => s.LevelCosts = [3, 100]);
+        // No cabin guests: no ticket money lies on the sleeping wagon's cash stack to be counted.
+        using var run = GameRun.Start(store, s =>
+        {
+            s.LevelCosts = [3, 100];
+            s.Difficulty = 0f;
+        });
         run.TapToPlay();
         var machine = run.Find<CargoWagon>().Machines[0];
         var refusals = 0;

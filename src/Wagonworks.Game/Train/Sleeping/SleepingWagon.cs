@@ -1,0 +1,168 @@
+using Wagonworks.Engine.Events;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
+using Wagonworks.Game.Machines;
+
+namespace Wagonworks.Game.Train.Sleeping;
+
+/// <summary>
+/// The wagon of cabins at the back of the train. At set-up it draws which cabins are occupied
+/// (the difficulty's share of them) and hires its attendant for free; from then on it keeps the
+/// wagon's to-do lists: cabins still to be checked, cabins waiting for food or a drink, and the
+/// payment piles lying by the doors. The attendant works from these lists, and so can the player.
+/// </summary>
+public sealed class SleepingWagon : Wagon
+{
+    private readonly List<SleepingCabin> _uncheckedCabins = new();
+    private readonly List<SleepingCabin> _cabinsAlive = new();
+    private readonly List<SleepingCabin> _passengersWaitingFood = new();
+    private readonly List<SleepingCabin> _passengersWaitingDrink = new();
+    private readonly List<MoneyPackLaying> _freeMoney = new();
+    private readonly GameEvent<CabinService> _cabinCheckedEvent = new();
+    private readonly GameEvent<CabinService> _cabinServedEvent = new();
+    private readonly Action<SleepingCabin> _onCheckedCabin;
+    private readonly Action<SleepingCabin> _onOrderedFood;
+    private readonly Action<SleepingCabin> _onOrderedDrink;
+    private readonly Action<MoneyPackLaying> _removeFreeMoney;
+
+    internal SleepingCashStack _cashStack = null!;
+    internal SleepingWorker _worker = null!;
+
+    private SleepingCabin[] _cabins = [];
+
+    public SleepingWagon()
+    {
+        _onCheckedCabin = OnCheckedCabin;
+        _onOrderedFood = OnOrderedFood;
+        _onOrderedDrink = OnOrderedDrink;
+        _removeFreeMoney = RemoveFreeMoney;
+    }
+
+    public List<SleepingCabin> UncheckedCabins => _uncheckedCabins;
+
+    /// <summary>The occupied cabins, in the order drawn.</summary>
+    public List<SleepingCabin> Cabins => _cabinsAlive;
+
+    /// <summary>Every cabin of the wagon, occupied or not.</summary>
+    public IReadOnlyList<SleepingCabin> AllCabins => _cabins;
+
+    public SleepingCashStack CashStack => _cashStack;
+
+    public List<SleepingCabin> PassengersWaitingFood => _passengersWaitingFood;
+
+    public List<SleepingCabin> PassengersWaitingDrink => _passengersWaitingDrink;
+
+    public List<MoneyPackLaying> FreeMoney => _freeMoney;
+
+    public SleepingWorker Worker => _worker;
+
+    /// <summary>A cabin's ticket was checked; says whether the player did it.</summary>
+    public GameEvent<CabinService> CabinCheckedEvent => _cabinCheckedEvent;
+
+    /// <summary>A cabin took the food or drink it ordered; says whether the player brought it.</summary>
+    public GameEvent<CabinService> CabinServedEvent => _cabinServedEvent;
+
+    /// <summary>Nothing of the sleeping wagon is kept between runs.</summary>
+    public override void LoadAll()
+    {
+    }
+
+    public override void Setup()
+    {
+        _cabins = GameObject.GetComponentsInChildren<SleepingCabin>();
+        foreach (var cabin in _cabins)
+        {
+            cabin.Setup();
+            cabin.AssignWagon(this);
+        }
+
+        DrawOccupiedCabins();
+        _cashStack.Setup();
+        _worker.Setup();
+        _worker.SetWagon(this);
+        _worker.Buy();
+    }
+
+    /// <summary>Cabins and the attendant start themselves when play begins.</summary>
+    public override void OnGameplayStart()
+    {
+    }
+
+    public void OnCheckedCabin(SleepingCabin cabin)
+    {
+        _uncheckedCabins.Remove(cabin);
+        _worker.OnCabinChecked(cabin);
+        _cabinCheckedEvent.Invoke(new CabinService(cabin, cabin.IsCheckedByPlayer));
+    }
+
+    public void OnOrderedFood(SleepingCabin cabin) => _passengersWaitingFood.Add(cabin);
+
+    public void OnOrderedDrink(SleepingCabin cabin) => _passengersWaitingDrink.Add(cabin);
+
+    public void OnDeliveredFood(SleepingCabin cabin) => _passengersWaitingFood.Remove(cabin);
+
+    public void OnDeliveredDrink(SleepingCabin cabin) => _passengersWaitingDrink.Remove(cabin);
+
+    /// <summary>
+    /// A cabin took its order from a carrier, whoever that was: it leaves the waiting list at
+    /// once (an attendant still walking to it carries the item on to the next cabin of that
+    /// kind), and the item is counted as received.
+    /// </summary>
+    public void OnCabinTookOrder(SleepingCabin cabin, Pickupable item, bool byPlayer)
+    {
+        if (item.Type == ItemType.Food)
+        {
+            OnDeliveredFood(cabin);
+        }
+        else
+        {
+            OnDeliveredDrink(cabin);
+        }
+
+        if (byPlayer)
+        {
+            _worker.OnCabinServedByOthers(cabin);
+        }
+
+        _cabinServedEvent.Invoke(new CabinService(cabin, byPlayer));
+    }
+
+    public void AddFreeMoney(MoneyPackLaying money)
+    {
+        _freeMoney.Add(money);
+        money.MakeFree();
+        money.PickedUpEvent.AddListener(_removeFreeMoney);
+    }
+
+    public void RemoveFreeMoney(MoneyPackLaying money)
+    {
+        Scene.Log.Log("Remove free money");
+        // One pick-up per pile: the listener goes with it.
+        money.PickedUpEvent.RemoveListener(_removeFreeMoney);
+        _freeMoney.Remove(money);
+    }
+
+    /// <summary>A money pile for a cabin's payment, set up under <paramref name="parent"/>.</summary>
+    internal MoneyPackLaying TakePaymentPile(Transform parent) =>
+        MoneyPackLaying.Create(Scene, parent, parent.Position, GeneralSettings.FoodCost, MoneySource.Cabins);
+
+    private void DrawOccupiedCabins()
+    {
+        // Truncated toward zero: 7 cabins at one half are 3 guests.
+        var count = Math.Clamp((int)(GeneralSettings.Difficulty * _cabins.Length), 0, _cabins.Length);
+        var pool = new List<SleepingCabin>(_cabins);
+        for (var i = 0; i < count; i++)
+        {
+            var index = Scene.Random.Range(0, pool.Count);
+            var cabin = pool[index];
+            cabin.SetAlive();
+            _cabinsAlive.Add(cabin);
+            _uncheckedCabins.Add(cabin);
+            cabin.TicketCheckedEvent.AddListener(_onCheckedCabin);
+            cabin.OrderedFoodEvent.AddListener(_onOrderedFood);
+            cabin.OrderedDrinkEvent.AddListener(_onOrderedDrink);
+            pool.RemoveAt(index);
+        }
+    }
+}

@@ -1,0 +1,434 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Items;
+using Wagonworks.Game.Machines;
+
+namespace Wagonworks.Game.Train.Sleeping;
+
+/// <summary>
+/// The sleeping wagon's attendant, hired for free. It checks the occupied cabins' tickets,
+/// closest first, and carries the ticket money to the cash stack; then it fetches food and drinks
+/// from the restaurant stove's lines for the cabins that order them, picks up the payment piles
+/// by the doors, and brings them to the cash stack. Between errands it waits at its place.
+/// Errands end on arrival, on its carrier's order events, or when a cabin's check or pile-pick-up
+/// is reported; each listener added for an errand is removed when that errand ends.
+/// </summary>
+public sealed class SleepingWorker : HiredWorker
+{
+    public const string KeyPrefix = "UpgradeSleepingWorker_";
+
+    /// <summary>Once more piles than this lie by the doors, money is fetched before the next order.</summary>
+    public const int MoneyFirstAbove = 3;
+
+    private readonly Action _onReachedDestination;
+    private readonly Action _onOrderUnloaded;
+    private readonly Action<MoneyPackLaying> _onMoneyPickedUp;
+    private readonly Action _onBringMoneyDetectorEnter;
+
+    internal bool _IsTracking;
+    internal Transform _defaultPosition = null!;
+
+    private SleepingWagon _wagon = null!;
+    private SleepingCabin? _targetCabin;
+    private SleepingWorkerState _state = SleepingWorkerState.Waits;
+    private SleepingWorkerCarryLoader _loader = null!;
+    private MoneyPackLaying? _targetMoney;
+    private bool _IsWaits;
+    private bool _IsDeciding;
+    private bool _IsListeningToUnload;
+
+    public SleepingWorker()
+    {
+        _onReachedDestination = OnReachedDestination;
+        _onOrderUnloaded = OnOrderUnloaded;
+        _onMoneyPickedUp = OnMoneyPickedUp;
+        _onBringMoneyDetectorEnter = OnBringMoneyDetectorEnter;
+    }
+
+    public SleepingWorkerCarryLoader Loader => _loader;
+
+    public SleepingWorkerState CurrentState => _state;
+
+    public SleepingCabin? TargetCabin => _targetCabin;
+
+    public MoneyPackLaying? TargetMoney => _targetMoney;
+
+    public bool IsWaits => _IsWaits;
+
+    /// <summary>Looking for work at the waiting place, frame by frame.</summary>
+    public bool IsDeciding => _IsDeciding;
+
+    /// <summary>
+    /// Something it could do right now: a ticket to check, money to bring, an item someone waits
+    /// for, or room for an open order or a lying pile. An item nobody wants, with no room for
+    /// anything else, is rightly waited with.
+    /// </summary>
+    public override bool HasWorkWaiting =>
+        _wagon is not null && (_wagon.UncheckedCabins.Count > 0 || HoldsMoney ||
+            (HoldsOrder(ItemType.Food) && _wagon.PassengersWaitingFood.Count > 0) ||
+            (HoldsOrder(ItemType.Drink) && _wagon.PassengersWaitingDrink.Count > 0) ||
+            (HasRoom && _wagon.FreeMoney.Count > 0));
+
+    public string StoreKey => KeyPrefix + GameObject.Name;
+
+    protected override string LevelKey => StoreKey;
+
+    public override void LoadAll()
+    {
+        base.LoadAll();
+        LoadLevel();
+    }
+
+    public override void Setup()
+    {
+        base.Setup();
+        _loader = GameObject.GetComponent<SleepingWorkerCarryLoader>()!;
+        _loader.Setup();
+        SetBought(IsBought);
+    }
+
+    public void SetWagon(SleepingWagon wagon)
+    {
+        _wagon = wagon;
+        wagon.CashStack.MoneyReceivedEvent.AddListener(OnMoneyHandedIn);
+    }
+
+    /// <summary>Hired at level 1 for nothing; started at once if play is already on.</summary>
+    public void Buy()
+    {
+        TryHireAtFirstLevel(byTheGame: true);
+        if (GameProgress.IsGameStarted)
+        {
+            OnStartGameplay();
+        }
+    }
+
+    public override void OnStartGameplay()
+    {
+        TurnOnNavigation();
+        StartDeciding();
+    }
+
+    /// <summary>Any cabin's ticket was checked: if it was this errand's target, the errand moves on at once.</summary>
+    public void OnCabinChecked(SleepingCabin cabin)
+    {
+        if (_state == SleepingWorkerState.ChecksTicket && cabin == _targetCabin)
+        {
+            OnReachedDestination();
+        }
+    }
+
+    /// <summary>The cabin being walked to was served by someone else: the item goes to the next cabin of its kind.</summary>
+    public void OnCabinServedByOthers(SleepingCabin cabin)
+    {
+        if (cabin == _targetCabin && _state is SleepingWorkerState.DeliverFood or SleepingWorkerState.DeliverDrink)
+        {
+            EndDelivery(handedOver: false);
+        }
+    }
+
+    /// <summary>The dispatcher: arrival, the carrier's order events and a checked target all come here.</summary>
+    public override void OnReachedDestination()
+    {
+        Track("Reached: ");
+        switch (_state)
+        {
+            case SleepingWorkerState.ChecksTicket:
+                Track("ChecksTickets");
+                _targetCabin = FindClosestUncheckedCabin();
+                if (_IsTracking && _targetCabin is not null)
+                {
+                    Scene.Log.Log("closest cabin = " + _targetCabin.GameObject.Name + " (SleepingCabin)");
+                }
+
+                if (_targetCabin is null)
+                {
+                    BringMoneyToCashier();
+                }
+                else
+                {
+                    GoCheckTickets();
+                }
+
+                break;
+            case SleepingWorkerState.GoesToCashier:
+                Track("GoesToCashier");
+                StartDeciding();
+                break;
+            case SleepingWorkerState.DeliverFood:
+            case SleepingWorkerState.DeliverDrink:
+                Track("DeliverOrder");
+                EndDelivery(handedOver: false);
+                break;
+            case SleepingWorkerState.TakeMoney:
+                Track("TakeMoney");
+                ArriveAtMoney();
+                break;
+            case SleepingWorkerState.BringMoney:
+                Track("BringMoney");
+                _wagon.CashStack.WorkerUnloadedCashEvent.RemoveListener(_onBringMoneyDetectorEnter);
+                StartDeciding();
+                break;
+            case SleepingWorkerState.Waits:
+                Track("Waits. ");
+                _IsWaits = true;
+                break;
+        }
+    }
+
+    protected override void ApplyLevel()
+    {
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_IsDeciding)
+        {
+            Decide();
+        }
+
+        if (_IsWaits)
+        {
+            _animator?.SetFloat("Speed", 0.45f);
+        }
+        else if (_animator is not null)
+        {
+            var speed = _agent.Velocity.Length();
+            _animator.SetFloat("Speed", speed);
+            _animator.Speed = speed / 3f;
+        }
+
+        _animator?.SetBool("Loaded", _loader.CurrentLoad > 0);
+    }
+
+    private void StartDeciding()
+    {
+        GoWait();
+        _IsDeciding = true;
+        Decide();
+    }
+
+    private void GoWait()
+    {
+        Track("GoWait");
+        TurnOnNavigation();
+        _state = SleepingWorkerState.Waits;
+        SetDestination(_defaultPosition.Position);
+    }
+
+    /// <summary>One look for work; while there is none the attendant looks again every frame.</summary>
+    private void Decide()
+    {
+        Track("...");
+        if (_wagon.CashStack.IsReceiving)
+        {
+            // Money is still leaving its back for the pile: it stays until that is done.
+            return;
+        }
+
+        if (HoldsOrder(ItemType.Food) && _wagon.PassengersWaitingFood.Count > 0)
+        {
+            Chosen();
+            GoDeliverFood();
+        }
+        else if (HoldsOrder(ItemType.Drink) && _wagon.PassengersWaitingDrink.Count > 0)
+        {
+            Chosen();
+            GoDeliverDrink();
+        }
+        else if (_wagon.UncheckedCabins.Count > 0)
+        {
+            Chosen();
+            _targetCabin = FindClosestUncheckedCabin();
+            GoCheckTickets();
+        }
+        else if (HoldsMoney)
+        {
+            Chosen();
+            GoBringMoney();
+        }
+        else if (HasRoom && _wagon.FreeMoney.Count > 0)
+        {
+            Chosen();
+            GoPickupMoney();
+        }
+    }
+
+    private void Chosen()
+    {
+        _IsDeciding = false;
+        _IsWaits = false;
+    }
+
+    private bool HasRoom => _loader.Reserved < _loader.MaxLoad;
+
+    private bool HoldsOrder(ItemType kind) => _loader.GetLoadOfType(kind) > 0;
+
+    private bool HoldsMoney => _loader.GetLoadOfType(ItemType.Money) > 0;
+
+    private SleepingCabin? FindClosestUncheckedCabin()
+    {
+        var candidates = _wagon.UncheckedCabins;
+        var position = Transform.Position;
+        var best = float.MaxValue;
+        SleepingCabin? closest = null;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(position, candidates[i].Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                closest = candidates[i];
+            }
+        }
+
+        return closest;
+    }
+
+    private void GoCheckTickets()
+    {
+        Track("GoCheckTickets ");
+        _state = SleepingWorkerState.ChecksTicket;
+        SetDestination(_targetCabin!.DetectorTransform.Position);
+    }
+
+    private void BringMoneyToCashier()
+    {
+        Track("BringMoneyToCashier ");
+        _state = SleepingWorkerState.GoesToCashier;
+        SetDestination(_wagon.CashStack.Transform.Position);
+    }
+
+    private void GoDeliverFood() => GoDeliver(SleepingWorkerState.DeliverFood, "GoDeliverFood", _wagon.PassengersWaitingFood);
+
+    private void GoDeliverDrink() => GoDeliver(SleepingWorkerState.DeliverDrink, "GoDeliverDrink", _wagon.PassengersWaitingDrink);
+
+    private void GoDeliver(SleepingWorkerState state, string line, List<SleepingCabin> waiting)
+    {
+        Track(line);
+        if (waiting.Count == 0)
+        {
+            // Nobody waits for it any more: it keeps the item for the next cabin that orders one.
+            StartDeciding();
+            return;
+        }
+
+        _state = state;
+        ListenToReachedDestination = true;
+        if (!_IsListeningToUnload)
+        {
+            _IsListeningToUnload = true;
+            _loader.UnloadOrderEvent.AddListener(_onOrderUnloaded);
+        }
+
+        _targetCabin = waiting[0];
+        SetDestination(_targetCabin.Transform.Position);
+    }
+
+    /// <summary>An item left its back during a delivery: a cabin (or a diner on the way) took it.</summary>
+    private void OnOrderUnloaded()
+    {
+        Track("DeliverOrder");
+        EndDelivery(handedOver: true);
+    }
+
+    /// <summary>The item went into a cabin, or the attendant arrived: either way it decides again, keeping whatever it still holds.</summary>
+    private void EndDelivery(bool handedOver)
+    {
+        Track("On order delivered");
+        if (handedOver)
+        {
+            FinishLoop();
+        }
+
+        if (_IsListeningToUnload)
+        {
+            _IsListeningToUnload = false;
+            _loader.UnloadOrderEvent.RemoveListener(_onOrderUnloaded);
+        }
+
+        StartDeciding();
+    }
+
+    private void GoPickupMoney()
+    {
+        Track("GoPickupMoney");
+        _state = SleepingWorkerState.TakeMoney;
+        _targetMoney = _wagon.FreeMoney[0];
+        _targetMoney.PickedUpEvent.AddListener(_onMoneyPickedUp);
+        SetDestination(_targetMoney.Transform.Position);
+    }
+
+    /// <summary>At the pile: it waits for the pile to hand itself over, and asks for it if it stood in the pile's zone before it was free.</summary>
+    private void ArriveAtMoney()
+    {
+        var pile = _targetMoney;
+        if (pile is null || !pile.IsFree || pile.ReservedLoad == 0)
+        {
+            // Already promised to a carrier: its pick-up event ends the errand.
+            return;
+        }
+
+        if (!HasRoom)
+        {
+            StopListeningToMoney();
+            StartDeciding();
+            return;
+        }
+
+        if (pile.LoaderDetector.InstancesInside.Contains(_loader))
+        {
+            pile.LoadLoader(_loader);
+        }
+    }
+
+    private void OnMoneyPickedUp(MoneyPackLaying pile)
+    {
+        Track("OnMoneyPickedUp");
+        StopListeningToMoney();
+        if (_wagon.FreeMoney.Count > 0 && HasRoom)
+        {
+            GoPickupMoney();
+        }
+        else
+        {
+            GoBringMoney();
+        }
+    }
+
+    private void StopListeningToMoney()
+    {
+        _targetMoney?.PickedUpEvent.RemoveListener(_onMoneyPickedUp);
+        _targetMoney = null;
+    }
+
+    private void GoBringMoney()
+    {
+        Track("GoBringMoney");
+        _state = SleepingWorkerState.BringMoney;
+        var unloaded = _wagon.CashStack.WorkerUnloadedCashEvent;
+        unloaded.RemoveListener(_onBringMoneyDetectorEnter);
+        unloaded.AddListener(_onBringMoneyDetectorEnter);
+        SetDestination(_wagon.CashStack.Transform.Position);
+    }
+
+    private void OnBringMoneyDetectorEnter()
+    {
+        Track("OnBringMoneyDetectorEnter");
+        _wagon.CashStack.WorkerUnloadedCashEvent.RemoveListener(_onBringMoneyDetectorEnter);
+        StartDeciding();
+    }
+
+    /// <summary>The cash stack took money from its back: one round of fetching and bringing is done.</summary>
+    private void OnMoneyHandedIn(int packs) => FinishLoop();
+
+    private void Track(string line)
+    {
+        if (_IsTracking)
+        {
+            Scene.Log.Log(line);
+        }
+    }
+}
