@@ -189,7 +189,7 @@ internal sealed class GameWindow : IDisposable
             }
             else
             {
-                _pause.Open();
+                _pause.Open(Wagonworks.Game.Tutorial.Tutorial.IsRunning);
             }
         }
     }
@@ -199,6 +199,11 @@ internal sealed class GameWindow : IDisposable
         switch (_pause.Update(InputBridge.PointerPosition(), InputBridge.PointerHeld(), screen))
         {
             case PauseChoice.Resume:
+                Resume();
+                break;
+            case PauseChoice.SkipTutorial:
+                // The tutorial ends for good; play goes on where it was.
+                Wagonworks.Game.Tutorial.Tutorial.Skip();
                 Resume();
                 break;
             case PauseChoice.Quit:

@@ -5,4 +5,5 @@ internal enum PauseChoice
     None,
     Resume,
     Quit,
+    SkipTutorial,
 }
