@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Wagonworks.Engine.Diagnostics;
 using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
@@ -44,7 +46,18 @@ public sealed class Simulation : IDisposable
         Services.Input.ScreenSize = options.ScreenSize;
         Scene = new Scene(Services);
         Input = new SimulationInput(Services.Input);
+        foreach (var sink in options.LogSinks)
+        {
+            // Lines that say when: the run's simulated time, the clock every component reads.
+            (sink as IClockedLogSink)?.UseClock(Scene.Time);
+        }
     }
+
+    /// <summary>The game's version as built, for the run's first log line.</summary>
+    public static string Version =>
+        typeof(Simulation).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Simulation).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
 
     public SimulationOptions Options { get; }
 
@@ -71,6 +84,9 @@ public sealed class Simulation : IDisposable
         settings.Validate();
         StaticState.ResetAll();
         var simulation = new Simulation(options, settings);
+        simulation.Services.Log.Log(string.Create(
+            CultureInfo.InvariantCulture,
+            $"Wagonworks {Version} starts: seed {options.Seed}, data folder {options.DataDirectory ?? "(none: nothing is kept)"}"));
         simulation.Scene.Load(scene => LevelBuilder.Build(scene, simulation.Settings, options));
         return simulation;
     }

@@ -1,12 +1,17 @@
 using System.Globalization;
+using Wagonworks.Engine.Timing;
 
 namespace Wagonworks.Engine.Diagnostics;
 
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>Writes lines at or above a level to the console, errors and warnings to the error stream; stamped with the simulated time once given the clock.</summary>
+public sealed class ConsoleLogSink : ILogSink, IClockedLogSink
 {
     private readonly LogLevel _minimum;
+    private GameTime? _clock;
 
     public ConsoleLogSink(LogLevel minimum = LogLevel.Info) => _minimum = minimum;
+
+    public void UseClock(GameTime clock) => _clock = clock;
 
     public void Write(LogLevel level, string message)
     {
@@ -16,6 +21,7 @@ public sealed class ConsoleLogSink : ILogSink
         }
 
         var writer = Writer(level);
+        FileLogSink.WriteTime(writer, _clock);
         FileLogSink.WriteLevel(writer, level);
         writer.WriteLine(message);
     }
@@ -29,6 +35,7 @@ public sealed class ConsoleLogSink : ILogSink
 
         Span<char> digits = stackalloc char[16];
         value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture);
+        FileLogSink.WriteTime(Writer(level), _clock);
         FileLogSink.WriteParts(Writer(level), level, prefix, digits[..n]);
     }
 
@@ -41,6 +48,7 @@ public sealed class ConsoleLogSink : ILogSink
 
         Span<char> digits = stackalloc char[32];
         value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture);
+        FileLogSink.WriteTime(Writer(level), _clock);
         FileLogSink.WriteParts(Writer(level), level, prefix, digits[..n]);
     }
 

@@ -1,11 +1,16 @@
 using System.Globalization;
+using Wagonworks.Engine.Timing;
 
 namespace Wagonworks.Engine.Diagnostics;
 
-/// <summary>Appends lines to a log file, flushed per line (not per part) so a crash keeps what led to it.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+/// <summary>
+/// Appends lines to a log file, flushed per line (not per part) so a crash keeps what led to it.
+/// Given the game's clock, every line starts with the simulated time, so a line says when.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IClockedLogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private GameTime? _clock;
 
     public FileLogSink(string path)
     {
@@ -22,8 +27,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    public void UseClock(GameTime clock) => _clock = clock;
+
     public void Write(LogLevel level, string message)
     {
+        WriteTime(_writer, _clock);
         WriteLevel(_writer, level);
         _writer.WriteLine(message);
         _writer.Flush();
@@ -33,6 +41,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Span<char> digits = stackalloc char[16];
         value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture);
+        WriteTime(_writer, _clock);
         WriteParts(_writer, level, prefix, digits[..n]);
         _writer.Flush();
     }
@@ -41,6 +50,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Span<char> digits = stackalloc char[32];
         value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture);
+        WriteTime(_writer, _clock);
         WriteParts(_writer, level, prefix, digits[..n]);
         _writer.Flush();
     }
@@ -54,6 +64,29 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer.Write(prefix);
         writer.Write(number);
         writer.WriteLine();
+    }
+
+    /// <summary>"[  12.34 s] ": the simulated seconds since the run started, padded so lines align.</summary>
+    internal static void WriteTime(TextWriter writer, GameTime? clock)
+    {
+        if (clock is null)
+        {
+            return;
+        }
+
+        Span<char> stamp = stackalloc char[32];
+        stamp[0] = '[';
+        clock.Time.TryFormat(stamp[1..], out var n, "0.00", CultureInfo.InvariantCulture);
+        var pad = Math.Max(0, 8 - n);
+        if (pad > 0)
+        {
+            stamp.Slice(1, n).CopyTo(stamp[(1 + pad)..]);
+            stamp.Slice(1, pad).Fill(' ');
+        }
+
+        n += pad + 1;
+        " s] ".CopyTo(stamp[n..]);
+        writer.Write(stamp[..(n + 4)]);
     }
 
     internal static void WriteLevel(TextWriter writer, LogLevel level)

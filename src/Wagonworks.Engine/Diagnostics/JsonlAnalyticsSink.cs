@@ -4,12 +4,14 @@ namespace Wagonworks.Engine.Diagnostics;
 
 /// <summary>
 /// Appends one JSON object per progression event to a file, one per line:
-/// <c>{"time":"…Z","status":"start","level":"…","score":0}</c>. Each line is flushed as it is
-/// written, so a crash loses at most the event being written.
+/// <c>{"time":"…Z","playSeconds":0,"status":"start","level":"…","score":0}</c>: the wall time and
+/// the level's simulated play time. Each line is flushed as it is written, so a crash loses at
+/// most the event being written.
 /// </summary>
 public sealed class JsonlAnalyticsSink : IAnalyticsSink, IDisposable
 {
     private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText PlaySecondsName = JsonEncodedText.Encode("playSeconds");
     private static readonly JsonEncodedText StatusName = JsonEncodedText.Encode("status");
     private static readonly JsonEncodedText LevelName = JsonEncodedText.Encode("level");
     private static readonly JsonEncodedText ScoreName = JsonEncodedText.Encode("score");
@@ -55,7 +57,9 @@ public sealed class JsonlAnalyticsSink : IAnalyticsSink, IDisposable
     {
     }
 
-    public void Progression(ProgressionStatus status, string progression, int score)
+    public void Progression(ProgressionStatus status, string progression, int score) => Progression(status, progression, score, double.NaN);
+
+    public void Progression(ProgressionStatus status, string progression, int score, double playSeconds)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)status, (uint)StatusTexts.Length, nameof(status));
         if (_IsDisposed)
@@ -67,6 +71,11 @@ public sealed class JsonlAnalyticsSink : IAnalyticsSink, IDisposable
         _writer.Reset(_stream);
         _writer.WriteStartObject();
         _writer.WriteString(TimeName, _clock.GetUtcNow().UtcDateTime);
+        if (double.IsFinite(playSeconds))
+        {
+            _writer.WriteNumber(PlaySecondsName, Math.Round(playSeconds, 2));
+        }
+
         _writer.WriteString(StatusName, StatusTexts[(int)status]);
         _writer.WriteString(LevelName, progression);
         _writer.WriteNumber(ScoreName, score);

@@ -9,7 +9,7 @@ namespace Wagonworks.Game.Core;
 /// </summary>
 public sealed class ProgressionEvents : Initializable
 {
-    private float _timer;
+    private double _timer;
     private bool _IsTimerOn;
 
     public static ProgressionEvents? Instance { get; private set; }
@@ -36,8 +36,8 @@ public sealed class ProgressionEvents : Initializable
         }
 
         self._IsTimerOn = true;
-        self._timer = 0f;
-        self.Scene.Services.Analytics.Progression(ProgressionStatus.Start, level.ToString(CultureInfo.InvariantCulture), 0);
+        self._timer = 0.0;
+        self.Scene.Services.Analytics.Progression(ProgressionStatus.Start, level.ToString(CultureInfo.InvariantCulture), 0, 0.0);
     }
 
     public static void SendEnd(bool isWin, int level)
@@ -52,7 +52,8 @@ public sealed class ProgressionEvents : Initializable
         self.Scene.Services.Analytics.Progression(
             isWin ? ProgressionStatus.Complete : ProgressionStatus.Fail,
             level.ToString(CultureInfo.InvariantCulture),
-            (int)self._timer);
+            (int)self._timer,
+            self._timer);
     }
 
     protected override void Update()

@@ -46,6 +46,45 @@ public sealed class CountedLogLineTests
         }
     }
 
+    [Fact]
+    public void GivenTheGamesClockTheFileSinkStampsEveryLineWithTheSimulatedTime()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"wagonworks-log-{Guid.NewGuid():N}.txt");
+        try
+        {
+            var scene = new Wagonworks.Engine.Scene.Scene();
+            using (var sink = new FileLogSink(path))
+            {
+                var log = new DebugLog();
+                log.AddSink(sink);
+                log.Log("before the clock");
+                sink.UseClock(scene.Time);
+                log.Log("Sell");
+                for (var i = 0; i < 75; i++)
+                {
+                    scene.Frame(0.02f);
+                }
+
+                log.Log("Money ", 12);
+                log.Warning("late");
+                for (var i = 0; i < 6000; i++)
+                {
+                    scene.Frame(0.1f);
+                }
+
+                log.Log("speed ", 1.5f);
+            }
+
+            Assert.Equal(
+                ["before the clock", "[    0.00 s] Sell", "[    1.50 s] Money 12", "[    1.50 s] Warning: late", "[  601.50 s] speed 1.5"],
+                File.ReadAllLines(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     /// <summary>A sink that only knows whole lines gets counted ones already put together.</summary>
     private sealed class LinesOnlySink(List<string> seen) : ILogSink
     {

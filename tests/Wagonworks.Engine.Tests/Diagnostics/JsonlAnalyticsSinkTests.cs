@@ -35,6 +35,23 @@ public sealed class JsonlAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
+    public void AnEventWithItsPlayTimeCarriesTheSimulatedSecondsBesideTheWallTime()
+    {
+        var path = _folder.File("analytics.jsonl");
+        using var sink = new JsonlAnalyticsSink(path, Clock);
+
+        sink.Progression(ProgressionStatus.Start, "2", 0, 0.0);
+        sink.Progression(ProgressionStatus.Complete, "2", 95, 95.4567);
+
+        Assert.Equal(
+            [
+                """{"time":"2025-03-04T03:06:07.25Z","playSeconds":0,"status":"start","level":"2","score":0}""",
+                """{"time":"2025-03-04T03:06:07.25Z","playSeconds":95.46,"status":"complete","level":"2","score":95}""",
+            ],
+            ReadShared(path));
+    }
+
+    [Fact]
     public void A_level_name_with_quotes_and_unicode_reads_back_unchanged()
     {
         var path = _folder.File("analytics.jsonl");

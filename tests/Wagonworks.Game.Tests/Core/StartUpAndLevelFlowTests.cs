@@ -144,6 +144,29 @@ public sealed class StartUpAndLevelFlowTests
     }
 
     [Fact]
+    public void ARunStartsItsLogWithTheVersionSeedAndDataFolderAndAnalyticsCarryThePlayTime()
+    {
+        using (var simulation = Simulation.Create(new SimulationOptions { Seed = 42, DataDirectory = "/tmp/wagonworks-run" }))
+        {
+            Assert.Equal($"Wagonworks {Simulation.Version} starts: seed 42, data folder /tmp/wagonworks-run", simulation.Log[0]);
+        }
+
+        using var run = GameRun.Start(seed: 7);
+        Assert.StartsWith($"Wagonworks {Simulation.Version} starts: seed 7, data folder (none", run.Sim.Log[0]);
+        run.Step(5);
+        run.TapToPlay();
+        run.Step(12);
+        GameProgress.StartLose();
+        run.Step(2);
+
+        // The start at 0 s of play, the end after 12 s of play and the 1.5 s of the losing pause;
+        // the title screen's 5 s do not count.
+        Assert.Equal(0.0, run.Analytics.PlaySeconds[^2]);
+        Assert.InRange(run.Analytics.PlaySeconds[^1], 13.5, 13.6);
+        Assert.Equal(13, run.Analytics.Events[^1].Score);
+    }
+
+    [Fact]
     public void AnalyticsSurvivesReloadsAndIsInitialisedOnce()
     {
         using var run = GameRun.Start();
