@@ -15,6 +15,7 @@ public sealed class GeneralSettings : Initializable
     internal Template<Pickupable> _foodTemplate = null!;
     internal Template<Pickupable> _drinkTemplate = null!;
     internal ItemPool<MoneyPack> _moneyPackPool = null!;
+    internal ItemPool<MoneyPack>? _moneyPilePool;
     internal ItemPool<Pickupable> _coalPool = null!;
     internal ItemPool<Pickupable> _boxPool = null!;
     internal ItemPool<Pickupable> _foodPool = null!;
@@ -37,6 +38,9 @@ public sealed class GeneralSettings : Initializable
 
     /// <summary>Money packs in play come from here and go back here once collected.</summary>
     public static ItemPool<MoneyPack> MoneyPacks => _instance._moneyPackPool;
+
+    /// <summary>Money piles laid on tables and in cabins, reused once collected.</summary>
+    public static ItemPool<MoneyPack>? MoneyPiles => _instance._moneyPilePool;
 
     public static ItemPool<Pickupable> Coal => _instance._coalPool;
 

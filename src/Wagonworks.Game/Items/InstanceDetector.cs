@@ -24,6 +24,13 @@ public abstract class InstanceDetector<T> : Behaviour, ITriggerListener where T 
 
     public List<T> InstancesInside => _instancesInside;
 
+    /// <summary>Forgets everyone listed, without reports: for a zone reused somewhere else after being hidden.</summary>
+    public void ForgetAll()
+    {
+        _instancesInside.Clear();
+        _IsEmpty = true;
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         var instance = other.GameObject.GetComponent<T>();

@@ -55,6 +55,7 @@ public static class LevelBuilder
         var cargo = wagons[3];
         CargoWagonBuilder.Build(cargo);
         SittingWagonBuilder.Build(wagons[2], generalSettings);
+        RestaurantWagonBuilder.Build(wagons[1], generalSettings);
         SleepingWagonBuilder.Build(wagons[0]);
         var player = PlayerBuilder.Build(scene, cargo.Transform.Position + new Vector3(0, 0, -2.5f));
 
@@ -108,5 +109,9 @@ public static class LevelBuilder
         settings._boxPool = new(scene, settings._boxTemplate, at);
         settings._foodPool = new(scene, settings._foodTemplate, at);
         settings._drinkPool = new(scene, settings._drinkTemplate, at);
+        if (settings._moneyPackLayingTemplate is Template<MoneyPack> piles)
+        {
+            settings._moneyPilePool = new(scene, piles, at);
+        }
     }
 }

@@ -82,7 +82,7 @@ internal static class MachineBuilder
     }
 
     /// <summary>The money pile template: a one-item producer whose pick-up zone travels with it until it is taken.</summary>
-    public static Template MoneyPackLayingTemplate() => new("MoneyPackLaying", go =>
+    public static Template<MoneyPack> MoneyPackLayingTemplate() => new("MoneyPackLaying", go =>
     {
         go.AddComponent(new MoneyPack { Height = 0.18f, Cost = 1 });
         var pile = go.AddComponent<MoneyPackLaying>();

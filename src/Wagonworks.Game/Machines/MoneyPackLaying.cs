@@ -9,14 +9,16 @@ namespace Wagonworks.Game.Machines;
 /// <summary>
 /// A money pile left on a table or in a cabin: a producer of the one pack it is. The pile and
 /// the pack are one object, so handing it over flies the pile itself onto the loader.
-/// Its creator: instantiate, <see cref="Setup"/>, set the pack's <c>Cost</c>, lay it down,
-/// then <see cref="MakeFree"/> once it rests.
+/// Its creator: <see cref="Create"/> (from the pool of piles, set up once), lay it down, then
+/// <see cref="MakeFree"/> once it rests. Collected, the pack goes back to the pool like any other.
 /// </summary>
 public sealed class MoneyPackLaying : ProducerMachine
 {
     private readonly GameEvent<MoneyPackLaying> _droppedEvent = new();
     private readonly GameEvent<MoneyPackLaying> _pickedUpEvent = new();
     private bool _IsPicked;
+    private bool _IsSetUp;
+    private CarryLoader? _takenBy;
 
     public GameEvent<MoneyPackLaying> DroppedEvent => _droppedEvent;
 
@@ -26,16 +28,28 @@ public sealed class MoneyPackLaying : ProducerMachine
 
     public bool IsFree { get; private set; }
 
+    /// <summary>The loader the pile was handed to, once it has been.</summary>
+    public CarryLoader? TakenBy => _takenBy;
+
     public override ItemType ProducingType => ItemType.Money;
 
     /// <summary>A pile worth <paramref name="cost"/> from the settings template, set up at a world position; free once <see cref="MakeFree"/> is called.</summary>
     /// <param name="source">What it pays for: <see cref="MoneySource.Meals"/> on a table, <see cref="MoneySource.Cabins"/> in a cabin.</param>
     public static MoneyPackLaying Create(Scene scene, Transform? parent, Vector3 position, int cost, MoneySource source = MoneySource.Meals)
     {
-        var go = scene.Instantiate(GeneralSettings.MoneyPackLayingTemplate, parent);
+        var piles = GeneralSettings.MoneyPiles;
+        var go = piles is not null ? piles.Take(parent).GameObject : scene.Instantiate(GeneralSettings.MoneyPackLayingTemplate, parent);
         go.Transform.Position = position;
         var pile = go.GetComponent<MoneyPackLaying>()!;
-        pile.Setup();
+        if (pile._IsSetUp)
+        {
+            pile.Rearm();
+        }
+        else
+        {
+            pile.Setup();
+        }
+
         pile.MoneyPack.Cost = cost;
         pile.MoneyPack.Source = source;
         return pile;
@@ -46,9 +60,26 @@ public sealed class MoneyPackLaying : ProducerMachine
 
     public override void Setup()
     {
+        if (_IsSetUp)
+        {
+            // A second set-up would listen to its zone twice.
+            return;
+        }
+
+        _IsSetUp = true;
         LoadAll();
         base.Setup();
         MoneyPack = GameObject.GetComponent<MoneyPack>()!;
+    }
+
+    public override void LoadLoader(CarryLoader loader)
+    {
+        if (IsFree && _reservedLoad > 0 && loader.AcceptsType(ItemType.Money) && loader.CanRecieve)
+        {
+            _takenBy = loader;
+        }
+
+        base.LoadLoader(loader);
     }
 
     public void MakeFree()
@@ -66,6 +97,20 @@ public sealed class MoneyPackLaying : ProducerMachine
     }
 
     protected override Pickupable GetPickupable() => MoneyPack;
+
+    /// <summary>A pile from the pool lies as a new one: not free, nobody listening, its zone back on and empty.</summary>
+    private void Rearm()
+    {
+        _IsPicked = false;
+        IsFree = false;
+        _takenBy = null;
+        _currentLoad = 0;
+        _reservedLoad = 0;
+        _droppedEvent.RemoveAllListeners();
+        _pickedUpEvent.RemoveAllListeners();
+        _loaderDetector.ForgetAll();
+        _loaderDetector.GameObject.SetActive(true);
+    }
 
     protected override void PreLoad(Pickupable item)
     {

@@ -73,6 +73,30 @@ public sealed class NPCQueue : Component
 
     public bool IsPlaced(NPC npc) => _passengersGoingToQueue.Contains(npc);
 
+    /// <summary>Takes <paramref name="npc"/> out of the line unserved, wherever it stands; everybody behind moves up.</summary>
+    public void Leave(NPC npc)
+    {
+        if (!_passengersGoingToQueue.Remove(npc))
+        {
+            return;
+        }
+
+        // A queue cannot drop from its middle: the others go round once, in their order.
+        for (var i = _passengersAtQueue.Count; i > 0; i--)
+        {
+            var next = _passengersAtQueue.Dequeue();
+            if (next != npc)
+            {
+                _passengersAtQueue.Enqueue(next);
+            }
+        }
+
+        for (var i = 0; i < _passengersGoingToQueue.Count; i++)
+        {
+            _passengersGoingToQueue[i].SetDestination(PointPosition(i));
+        }
+    }
+
     /// <summary>A place past the last point shares the last point: the line is never written past its end.</summary>
     private Vector3 PointPosition(int index)
     {

@@ -32,7 +32,7 @@ public sealed class MoneyPackLayingTests
         Assert.True(run.Sim.StepUntil(() => Money.Instance.Count == 15, 1));
 
         run.Step(0.1);
-        Assert.True(pile.GameObject.IsGone);
+        Assert.True(pile.MoneyPack.IsInPool);
         Assert.Equal(15, run.Store.GetInt("Money"));
         Assert.Equal("15", UI.UI.Wallet._textLabel.Text);
         Assert.Equal(0, PlayerLoader.PlayerCarryLoader.Reserved);

@@ -1,0 +1,12 @@
+namespace Wagonworks.Game.Train.Restaurant;
+
+/// <summary>
+/// Orders the stove cooks for besides its own diners (the sleeping wagon's cabins): each one
+/// waiting counts once in the stove's demand for its kind.
+/// </summary>
+public interface IRestaurantOrderSource
+{
+    int WaitingFoodCount { get; }
+
+    int WaitingDrinkCount { get; }
+}
