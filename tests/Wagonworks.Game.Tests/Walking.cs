@@ -38,5 +38,27 @@ internal static class Walking
         return arrived;
     }
 
+    /// <summary>Walks toward the point until <paramref name="until"/> holds, and lets go at that very frame; true if it did.</summary>
+    public static bool WalkUntil(GameRun run, Vector3 target, Func<bool> until, double maxSeconds = 20)
+    {
+        var player = run.Find<global::Wagonworks.Game.Player.Player>().Transform;
+        var happened = run.Sim.StepUntil(
+            () =>
+            {
+                if (until())
+                {
+                    return true;
+                }
+
+                var d = target - player.Position;
+                d.Y = 0f;
+                run.Sim.Input.Joystick = d.Length() < 0.6f ? StickToward(d) * 0.5f : StickToward(d);
+                return false;
+            },
+            maxSeconds);
+        run.Sim.Input.Joystick = Vector2.Zero;
+        return happened;
+    }
+
     public static Vector3 PlayerPosition(GameRun run) => run.Find<global::Wagonworks.Game.Player.Player>().Transform.Position;
 }

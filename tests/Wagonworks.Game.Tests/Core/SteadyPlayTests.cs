@@ -17,8 +17,8 @@ public sealed class SteadyPlayTests
         // The bot runs its own busy loops here, not the tutorial's (which has its own steady test).
         using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, Settings = s => s.LevelGoalBase = 1_000_000, Tutorial = false });
         var pilot = new AutoPilot(sim);
-        // Long enough for every pool of flights and landings to have met its busiest moment.
-        Play(sim, pilot, 8000);
+        // Long enough for every pool and list to have met its busiest moment: a fuller train meets it later.
+        Play(sim, pilot, 15000);
         var boxesMade = GeneralSettings.Boxes.CreatedCount;
         var packsMade = GeneralSettings.MoneyPacks.CreatedCount;
         var coalMade = GeneralSettings.Coal.CreatedCount;

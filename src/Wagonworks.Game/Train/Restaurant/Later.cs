@@ -1,24 +1,24 @@
-using System.Collections;
 using Wagonworks.Engine.Routines;
 using Wagonworks.Engine.Scene;
 
 namespace Wagonworks.Game.Train.Restaurant;
 
 /// <summary>
-/// One delayed step of one owner, rewound for every use so a wait allocates nothing: starting it
-/// again stops the pending one first.
+/// One pending delayed call of one owner: starting it again replaces the pending one, so a
+/// step never runs twice, and its delegate is made once.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The rewound routine holds nothing to release; Dispose is only part of the enumerator's contract.")]
 internal sealed class Later
 {
     private readonly Behaviour _owner;
-    private readonly Body _body;
+    private readonly Action _action;
+    private readonly Action _fire;
     private RoutineHandle _handle;
 
     public Later(Behaviour owner, Action action)
     {
         _owner = owner;
-        _body = new Body(this, action);
+        _action = action;
+        _fire = Fire;
     }
 
     public bool IsPending => _handle.IsRunning;
@@ -26,8 +26,7 @@ internal sealed class Later
     public void Start(float seconds)
     {
         Stop();
-        _body.Rewind(seconds);
-        _handle = _owner.StartRoutine(_body);
+        _handle = _owner.RunAfter(seconds, _fire);
     }
 
     public void Stop()
@@ -40,49 +39,9 @@ internal sealed class Later
         _handle = default;
     }
 
-    private sealed class Body : IEnumerator<Wait>
+    private void Fire()
     {
-        private readonly Later _owner;
-        private readonly Action _action;
-        private float _seconds;
-        private int _step;
-
-        public Body(Later owner, Action action)
-        {
-            _owner = owner;
-            _action = action;
-        }
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
-
-        public void Rewind(float seconds)
-        {
-            _seconds = seconds;
-            _step = 0;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    Current = Wait.Seconds(_seconds);
-                    return true;
-                case 1:
-                    _owner._handle = default;
-                    _action();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose()
-        {
-        }
+        _handle = default;
+        _action();
     }
 }

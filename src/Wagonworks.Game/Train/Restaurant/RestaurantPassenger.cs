@@ -272,13 +272,13 @@ public sealed class RestaurantPassenger : NPC
         _wagon.OnDinerServed(this, loader);
     }
 
-    /// <summary>Items land in the order they were handed over, so the landed ones are the first of the list.</summary>
+    /// <summary>The last item of the kind that has landed on the carrier: one still flying to it is not in hand yet.</summary>
     private static Pickupable? LastInHand(CarryLoader loader, ItemType kind)
     {
         var items = loader.Items;
-        for (var i = Math.Min(loader.CurrentLoad, items.Count) - 1; i >= 0; i--)
+        for (var i = items.Count - 1; i >= 0; i--)
         {
-            if (items[i].Type == kind)
+            if (items[i].Type == kind && items[i].ArrivingAt != loader)
             {
                 return items[i];
             }

@@ -192,6 +192,11 @@ internal sealed class StoveStation
         Counter.Stack.ItemLoadTweenRotate(item, _landings.For(item), AngleRange);
         Counter.PreAdd(item);
         _stove.UseBox();
+        if (Worker.IsBought)
+        {
+            PlayRecord.LoopFinished(Worker);
+        }
+
         if (_stove.BoxesInStock != 0 && _IsManned && HasDemand)
         {
             _cooking.Start(_itemTime);

@@ -43,11 +43,10 @@ public sealed class StoveTill
         }
 
         var items = loader.Items;
-        var landed = Math.Min(loader.CurrentLoad, items.Count);
         var transfer = _handIns.Rent();
-        for (var i = 0; i < landed; i++)
+        for (var i = 0; i < items.Count; i++)
         {
-            if (items[i] is MoneyPack pack)
+            if (items[i] is MoneyPack pack && pack.ArrivingAt != loader)
             {
                 transfer.Entries.Add((loader, pack));
             }
@@ -88,7 +87,6 @@ public sealed class StoveTill
     {
         var pack = entry.Pack;
         entry.Loader.UnloadPickupable(pack);
-        _owner.Scene.Tweens.KillAll(pack.GameObject);
         _stack.ItemLoadTween(pack, _landed.For(pack));
     }
 
