@@ -77,23 +77,29 @@ public sealed class DinerTests
         var foodDiner = wagon.PassengersWaitingFood[0];
         var drinkDiner = wagon.PassengersWaitingDrink[0];
 
-        // Two foods by hand: the station stops at each one made, so the player steps out and back.
-        for (var i = 0; i < 2; i++)
+        // At least two foods by hand: the station stops whenever the foods made cover the food orders.
+        RestaurantKit.WalkToKitchen(run, RestaurantKit.FoodStation);
+        while (stove.FoodProducer.FoodReadyToTake.Count < 2)
         {
-            RestaurantKit.WalkToKitchen(run, RestaurantKit.FoodStation);
-            Assert.True(run.Sim.StepUntil(() => stove.FoodProducer.FoodReadyToTake.Count == i + 1 && !stove.IsCookingFood, 8));
+            Assert.True(run.Sim.StepUntil(() => !stove.IsCookingFood, 8));
+            run.Step(0.6);
             RestaurantKit.StepOut(run);
+            RestaurantKit.WalkToKitchen(run, RestaurantKit.FoodStation);
         }
 
+        RestaurantKit.StepOut(run);
         RestaurantKit.WalkToKitchen(run, RestaurantKit.FoodCounter);
-        Assert.True(run.Sim.StepUntil(() => RestaurantKit.Loader.CurrentLoad == 2, 3));
-        var last = RestaurantKit.Loader.GetItemsOfType(ItemType.Food)![1];
+        Assert.True(run.Sim.StepUntil(() => RestaurantKit.Loader.CurrentLoad >= 2, 3));
+        RestaurantKit.StepOut(run);
+        var held = RestaurantKit.Carrying(ItemType.Food);
+        var foods = RestaurantKit.Loader.GetItemsOfType(ItemType.Food)!;
+        var last = foods[^1];
 
         // A drink order ignores food.
         RestaurantKit.WalkToDiner(run, drinkDiner);
         run.Step(0.5);
         Assert.Equal(RestaurantPassengerState.Wait, drinkDiner.CurrentState);
-        Assert.Equal(2, RestaurantKit.Carrying(ItemType.Food));
+        Assert.Equal(held, RestaurantKit.Carrying(ItemType.Food));
 
         var collected = new List<CarryLoader>();
         wagon.TableMoneyCollectedEvent.AddListener(collected.Add);
@@ -101,7 +107,7 @@ public sealed class DinerTests
         Assert.Equal(RestaurantPassengerState.Eat, foodDiner.CurrentState);
         var served = run.Sim.Time;
         Assert.Same(last, foodDiner.Order);
-        Assert.Equal(1, RestaurantKit.Carrying(ItemType.Food));
+        Assert.Equal(held - 1, RestaurantKit.Carrying(ItemType.Food));
         Assert.DoesNotContain(foodDiner, wagon.PassengersWaitingFood);
         Assert.False(foodDiner.IsFoodBubbleShown);
         Assert.DoesNotContain(last, stove.FoodProducer.FoodCooked);
