@@ -14,7 +14,7 @@ public readonly record struct TutorialAdvance(TutorialAdvanceKind Kind, PlayerAc
 
     public static TutorialAdvance GoalReached => new(TutorialAdvanceKind.GoalReached);
 
-    public static TutorialAdvance ChecksTicket => new(TutorialAdvanceKind.Act, PlayerActKind.TicketChecked);
+    public static TutorialAdvance ChecksTicket => new(TutorialAdvanceKind.Act, PlayerActKind.TicketChecked, null, TutorialTarget.WaitingPassenger);
 
     public static TutorialAdvance Sells => new(TutorialAdvanceKind.Act, PlayerActKind.Sold);
 

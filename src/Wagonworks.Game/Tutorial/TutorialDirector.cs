@@ -2,6 +2,7 @@ using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
 using Wagonworks.Game.Machines;
+using Wagonworks.Game.Train.Sleeping;
 
 namespace Wagonworks.Game.Tutorial;
 
@@ -27,6 +28,9 @@ public sealed class TutorialDirector : Behaviour
 
     private readonly Action<PlayerAct> _onAct;
     private readonly Action _onTouched;
+    private readonly Action<CabinService> _onCabinChecked;
+    private readonly Action<CabinService> _onCabinServed;
+    private readonly Action<int> _onCashCollected;
     private TutorialTargets? _targets;
     private CoalFurnace? _furnace;
     private int _winAllowedFrom;
@@ -40,6 +44,9 @@ public sealed class TutorialDirector : Behaviour
     {
         _onAct = OnAct;
         _onTouched = OnTouched;
+        _onCabinChecked = service => OnCabin(service, PlayerActKind.TicketChecked);
+        _onCabinServed = service => OnCabin(service, PlayerActKind.Served);
+        _onCashCollected = _ => OnAct(new PlayerAct(PlayerActKind.MoneyCollected, ItemType.Money, _targets?.Sleeping?.CashStack));
     }
 
     public static TutorialDirector? Instance { get; private set; }
@@ -83,6 +90,14 @@ public sealed class TutorialDirector : Behaviour
         _targets = new TutorialTargets(Scene);
         _furnace = _targets.Owner(TutorialTarget.Furnace) as CoalFurnace;
         PlayerActions.Instance?.DoneEvent.AddListener(_onAct);
+        if (_targets.Sleeping is { } sleeping)
+        {
+            // The sleeping wagon says who served a cabin; only the player's service counts.
+            sleeping.CabinCheckedEvent.AddListener(_onCabinChecked);
+            sleeping.CabinServedEvent.AddListener(_onCabinServed);
+            sleeping.CashStack.CashCollectedEvent.AddListener(_onCashCollected);
+        }
+
         if (Tutorial.Instance is { } tutorial)
         {
             foreach (var screen in tutorial._screens)
@@ -199,6 +214,14 @@ public sealed class TutorialDirector : Behaviour
         Advance();
     }
 
+    private void OnCabin(CabinService service, PlayerActKind kind)
+    {
+        if (service.ByPlayer)
+        {
+            OnAct(new PlayerAct(kind, ItemType.Money, service.Cabin));
+        }
+    }
+
     private bool Matches(TutorialStep step, PlayerAct act)
     {
         var advance = step.Advance;
@@ -212,7 +235,12 @@ public sealed class TutorialDirector : Behaviour
             return TutorialTargets.Button(step.Button) == act.Where;
         }
 
-        return advance.Where == TutorialTarget.None || _targets!.Owner(advance.Where) == act.Where;
+        return advance.Where switch
+        {
+            TutorialTarget.None => true,
+            TutorialTarget.WaitingPassenger => act.Where is Train.Sitting.Passenger,
+            _ => _targets!.Owner(advance.Where) == act.Where,
+        };
     }
 
     private void OnTouched()

@@ -40,6 +40,9 @@ public static class TutorialSteps
             Task(TutorialTarget.SittingHireSpot, "Step on this wagon's hire spot", ScreenOpen, TutorialButton.Cashier),
             Task(TutorialTarget.SittingHireSpot, "Tap HIRE for a cashier", Hires, TutorialButton.Cashier),
 
+            // The sleeping wagon at the back: its attendant works for free, the cash is the player's.
+            Task(TutorialTarget.CashStack, "Pick up the sleeping wagon's cash", Collects(TutorialTarget.CashStack)),
+
             // What wins a level.
             Card("Fill the goal bar", "Every coin you pick up fills the bar at the top. When it is full, the level is won!"),
             Task(TutorialTarget.EarnMoney, "Fill the goal bar to win", GoalReached),

@@ -27,4 +27,7 @@ public enum TutorialTarget
     EarnMoney,
     LocomotiveHireSpot,
     SittingHireSpot,
+
+    /// <summary>The sleeping wagon's cash stack while it holds money (a step away once the player stands on it).</summary>
+    CashStack,
 }

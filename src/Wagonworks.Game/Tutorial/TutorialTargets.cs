@@ -6,6 +6,7 @@ using Wagonworks.Game.Player;
 using Wagonworks.Game.Train;
 using Wagonworks.Game.Train.Locomotive;
 using Wagonworks.Game.Train.Sitting;
+using Wagonworks.Game.Train.Sleeping;
 using Wagonworks.Game.UI;
 
 namespace Wagonworks.Game.Tutorial;
@@ -19,13 +20,21 @@ public sealed class TutorialTargets
     private readonly LocomotiveWagon? _locomotive;
     private readonly CargoWagon? _cargo;
     private readonly SittingWagon? _sitting;
+    private readonly SleepingWagon? _sleeping;
+
+    /// <summary>A spot a step away from a zone that pays out only as the player steps in.</summary>
+    private readonly Transform _aside;
 
     public TutorialTargets(Scene scene)
     {
         _locomotive = scene.Find<LocomotiveWagon>();
         _cargo = scene.Find<CargoWagon>();
         _sitting = scene.Find<SittingWagon>();
+        _sleeping = scene.Find<SleepingWagon>();
+        _aside = scene.CreateObject("TutorialAside").Transform;
     }
+
+    public SleepingWagon? Sleeping => _sleeping;
 
     /// <summary>Where the arrow points now, or null when there is nothing to point at.</summary>
     public Transform? Resolve(TutorialTarget target)
@@ -58,6 +67,8 @@ public sealed class TutorialTargets
                 return _locomotive?.UpgradePoint.Transform;
             case TutorialTarget.SittingHireSpot:
                 return _sitting?.UpgradePoint.Transform;
+            case TutorialTarget.CashStack:
+                return CashStackSpot();
             default:
                 return null;
         }
@@ -70,6 +81,7 @@ public sealed class TutorialTargets
         TutorialTarget.Furnace or TutorialTarget.CoalToFurnace => _locomotive?.CoalFurnace,
         TutorialTarget.BoxSource => _cargo?.BoxSource,
         TutorialTarget.Till or TutorialTarget.BoxesToTill or TutorialTarget.TillMoney => _sitting?.CashierMachine,
+        TutorialTarget.CashStack => _sleeping?.CashStack,
         _ => null,
     };
 
@@ -132,6 +144,29 @@ public sealed class TutorialTargets
         }
 
         return best;
+    }
+
+    /// <summary>The stack pays out as the player steps on: standing on it, the arrow points a step away and back.</summary>
+    private Transform? CashStackSpot()
+    {
+        if (_sleeping is null)
+        {
+            return null;
+        }
+
+        var stack = _sleeping.CashStack;
+        var zone = stack._playerDetector.Transform;
+        if (!stack._playerDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader))
+        {
+            return zone;
+        }
+
+        // Toward the middle of the wagon: the aisle is always walkable.
+        var middle = _sleeping.Transform.Position;
+        var away = middle - zone.Position;
+        away.Y = 0f;
+        _aside.Position = zone.Position + (away.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(away) * 1.8f : new System.Numerics.Vector3(0f, 0f, 1.8f));
+        return stack.MoneyReadyToTake.Count > 0 ? _aside : zone;
     }
 
     /// <summary>The money loop of the sitting wagon, as a player runs it: take the pile, hand in boxes, check a ticket, fetch boxes, sell.</summary>
