@@ -38,6 +38,7 @@ public sealed class AutoPilot
     private readonly Func<bool> _hasBoxes;
     private readonly Func<bool> _cashierTookBoxes;
     private readonly TutorialPilot _tutorial;
+    private readonly SleepingPilot _sleeping;
     private bool _IsFollowingTutorial;
     private Passenger? _passenger;
     private CashierMachine? _cashier;
@@ -56,7 +57,7 @@ public sealed class AutoPilot
     public AutoPilot(Simulation simulation)
     {
         _sim = simulation;
-        _errands = [FeedFurnace, CheckTickets, CollectMoney, Hire, SellBoxes];
+        _errands = [FeedFurnace, CheckTickets, CollectMoney, Hire, SellBoxes, ServeCabins];
         _hasCoal = () => Carrying(ItemType.Coal) >= 3;
         _coalGone = () => Carrying(ItemType.Coal) == 0;
         _ticketChecked = () => _passenger is null || _passenger.IsTicketChecked;
@@ -67,6 +68,7 @@ public sealed class AutoPilot
         _hasBoxes = () => Carrying(ItemType.Box) >= 5;
         _cashierTookBoxes = () => Carrying(ItemType.Box) == 0 || _cashier is null || _cashier.CurrentLoad <= _cashier.MaxLoad - 2;
         _tutorial = new TutorialPilot(simulation, SteerTo);
+        _sleeping = new SleepingPilot(simulation, GoTo);
     }
 
     /// <summary>What the bot is doing, for the window's overlay and for logs.</summary>
@@ -161,7 +163,19 @@ public sealed class AutoPilot
         _cashier = null;
         _sitting = null;
         _button = null;
+        _sleeping.Reset();
         _sim.Input.Joystick = Vector2.Zero;
+    }
+
+    private bool ServeCabins()
+    {
+        if (!_sleeping.Errand(_step))
+        {
+            return false;
+        }
+
+        Doing = _sleeping.Doing;
+        return true;
     }
 
     private bool FeedFurnace()
