@@ -38,7 +38,7 @@ internal static class GameScene
         Hiring.HireEveryone(store);
         // A goal out of reach keeps one level running, so what is measured is play, not level reloads.
         // No in-memory log: the host would keep a string per line, and a player's run keeps none.
-        var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, Settings = s => s.LevelGoalBase = 1_000_000 });
+        var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ReserveItems = true, Settings = s => s.LevelGoalBase = 1_000_000 });
         pilot = new AutoPilot(sim);
         return sim;
     }

@@ -51,6 +51,7 @@ internal static class WindowFrames
             LogSinks = [log],
             KeepLog = false,
             Analytics = analytics,
+            ReserveItems = true,
         });
         var pilot = new AutoPilot(sim);
         Console.WriteLine($"window-like run: scene built in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms, {GC.GetAllocatedBytesForCurrentThread() - before} B (a fresh scene in memory: {freshBytes} B)");
@@ -85,12 +86,12 @@ internal static class WindowFrames
     private static long FreshSceneBytes()
     {
         // Once to compile and fill the statics, then the figure: what building the default scene allocates.
-        using (Simulation.Create(new SimulationOptions { Seed = 3, KeepLog = false, ScreenSize = new Vector2(540, 1080) }))
+        using (Simulation.Create(new SimulationOptions { Seed = 3, KeepLog = false, ReserveItems = true, ScreenSize = new Vector2(540, 1080) }))
         {
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, KeepLog = false, ScreenSize = new Vector2(540, 1080) });
+        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, KeepLog = false, ReserveItems = true, ScreenSize = new Vector2(540, 1080) });
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 

@@ -31,6 +31,13 @@ public sealed class SimulationOptions
     /// <summary>Builds the tutorial, which a first run plays through; tests of other rules leave it out.</summary>
     public bool Tutorial { get; init; } = true;
 
+    /// <summary>
+    /// Build each level's boxes, coal, food, drinks and money packs up front, as many as a level
+    /// with every worker hired has in play, so play never builds one. The game and the benchmarks
+    /// do; tests keep pools that start empty and count what they make.
+    /// </summary>
+    public bool ReserveItems { get; init; }
+
     /// <summary>Where screenshots go; null keeps the capture tool off.</summary>
     public string? DataDirectory { get; init; }
 }

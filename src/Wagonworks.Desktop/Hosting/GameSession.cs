@@ -71,6 +71,7 @@ internal sealed class GameSession : IDisposable
                 LogSinks = [logSink],
                 // The log file keeps every line; a copy in memory would only grow with the run.
                 KeepLog = false,
+                ReserveItems = true,
                 Analytics = analytics,
                 DataDirectory = folder,
             });

@@ -32,6 +32,21 @@ public sealed class ItemPool<T> : IItemPool where T : Pickupable
     /// <summary>Items ever built from the template by this pool.</summary>
     public int CreatedCount { get; private set; }
 
+    /// <summary>
+    /// Builds items up front, parked and not yet awake, so that play takes them instead of
+    /// building them in the middle of a level: a level's items are made with the level.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        while (CreatedCount < count)
+        {
+            var item = Adopt(_scene.Instantiate(Template, _parking));
+            item.IsInPool = true;
+            item.ReleasedFrame = -1;
+            _free.Enqueue(item);
+        }
+    }
+
     /// <summary>An item under <paramref name="parent"/> at the template's own local placement.</summary>
     public T Take(Transform? parent)
     {

@@ -32,7 +32,7 @@ public static class LevelBuilder
         generalSettings._drinkTemplate = ItemTemplates.Drink();
         generalSettings._moneyPackTemplate = ItemTemplates.MoneyPack();
         generalSettings._moneyPackLayingTemplate = MachineBuilder.MoneyPackLayingTemplate();
-        ItemPools(scene, services, generalSettings);
+        ItemPools(scene, services, generalSettings, options.ReserveItems);
         var money = services.AddComponent<Money>();
         var camerasController = services.AddComponent<CamerasController>();
         var cameraShake = services.AddComponent<CameraShake>();
@@ -99,7 +99,7 @@ public static class LevelBuilder
     }
 
     /// <summary>One pool per item kind, parked under a hidden object of the services.</summary>
-    private static void ItemPools(Scene scene, GameObject services, GeneralSettings settings)
+    private static void ItemPools(Scene scene, GameObject services, GeneralSettings settings, bool reserve)
     {
         var parking = scene.CreateObject("ItemPool", services.Transform);
         parking.SetActive(false);
@@ -113,5 +113,18 @@ public static class LevelBuilder
         {
             settings._moneyPilePool = new(scene, piles, at);
         }
+
+        if (!reserve)
+        {
+            return;
+        }
+
+        // About what a level with every worker hired has in play at once: made now, not mid-play.
+        settings._moneyPackPool.Reserve(24);
+        settings._coalPool.Reserve(6);
+        settings._boxPool.Reserve(12);
+        settings._foodPool.Reserve(8);
+        settings._drinkPool.Reserve(8);
+        settings._moneyPilePool?.Reserve(8);
     }
 }

@@ -1,0 +1,32 @@
+using Wagonworks.Engine.Storage;
+using Wagonworks.Game.Core;
+using Wagonworks.Game.Tools;
+using Wagonworks.Game.Train.Locomotive;
+using Wagonworks.Game.Train.Sitting;
+
+namespace Wagonworks.Game.Tests.Items;
+
+public sealed class ItemReserveTests
+{
+    [Fact]
+    public void AGameThatReservesItemsBuildsNoneWhilePlayingWithEveryWorkerHired()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(LocomotiveWorker.UPGRADE_LOCOMOTIVEWORKER_SAVE_NAME + "LocomotiveWorker_", 4);
+        store.SetInt(CashierWorker.KeyPrefix + "Cashier_from_SittingWagon", 3);
+        store.SetInt(TicketCheckerWorker.KeyPrefix + "TicketChecker", 3);
+        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ReserveItems = true, Settings = s => s.LevelGoalBase = 1_000_000 });
+        var built = (GeneralSettings.MoneyPacks.CreatedCount, GeneralSettings.Boxes.CreatedCount, GeneralSettings.Coal.CreatedCount);
+        var pilot = new AutoPilot(sim);
+
+        for (var frame = 0; frame < 5 * 60 * 60; frame++)
+        {
+            pilot.BeforeFrame();
+            sim.Frame(Simulation.FrameSeconds);
+        }
+
+        Assert.Equal(1, sim.Scene.LoadCount);
+        Assert.True(built.Item1 > 0 && built.Item2 > 0 && built.Item3 > 0);
+        Assert.Equal(built, (GeneralSettings.MoneyPacks.CreatedCount, GeneralSettings.Boxes.CreatedCount, GeneralSettings.Coal.CreatedCount));
+    }
+}
