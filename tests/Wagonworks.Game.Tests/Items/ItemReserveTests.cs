@@ -1,8 +1,7 @@
 using Wagonworks.Engine.Storage;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Tools;
-using Wagonworks.Game.Train.Locomotive;
-using Wagonworks.Game.Train.Sitting;
+using Wagonworks.Game.Train;
 
 namespace Wagonworks.Game.Tests.Items;
 
@@ -12,9 +11,15 @@ public sealed class ItemReserveTests
     public void AGameThatReservesItemsBuildsNoneWhilePlayingWithEveryWorkerHired()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(LocomotiveWorker.UPGRADE_LOCOMOTIVEWORKER_SAVE_NAME + "LocomotiveWorker_", 4);
-        store.SetInt(CashierWorker.KeyPrefix + "Cashier_from_SittingWagon", 3);
-        store.SetInt(TicketCheckerWorker.KeyPrefix + "TicketChecker", 3);
+        using (var hiring = Simulation.Create(new SimulationOptions { Store = store, KeepLog = false, Tutorial = false }))
+        {
+            foreach (var worker in hiring.Scene.FindAll<HiredWorker>(includeInactive: true))
+            {
+                worker.Upgrade();
+                worker.Upgrade();
+            }
+        }
+
         using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ReserveItems = true, Settings = s => s.LevelGoalBase = 1_000_000 });
         var built = (GeneralSettings.MoneyPacks.CreatedCount, GeneralSettings.Boxes.CreatedCount, GeneralSettings.Coal.CreatedCount);
         var pilot = new AutoPilot(sim);
