@@ -6,6 +6,9 @@ namespace Wagonworks.Game.Core;
 /// </summary>
 public sealed class SettingsValues
 {
+    /// <summary>The file the values were read from, for messages.</summary>
+    public string Source { get; set; } = "settings.json";
+
     /// <summary>Seconds over which one batch of item moves is spread.</summary>
     public float UnloadTime { get; set; } = 1f;
 
@@ -43,22 +46,22 @@ public sealed class SettingsValues
     /// <summary>Throws a <see cref="SettingsException"/> naming the first value out of range.</summary>
     public void Validate()
     {
-        Require(UnloadTime > 0f && float.IsFinite(UnloadTime), nameof(UnloadTime), "must be a positive number of seconds");
-        Require(NPCdestiationThreshold > 0f && float.IsFinite(NPCdestiationThreshold), nameof(NPCdestiationThreshold), "must be a positive squared distance");
-        Require(NPC_rotationSpeed > 0f && float.IsFinite(NPC_rotationSpeed), nameof(NPC_rotationSpeed), "must be a positive number of degrees per second");
-        Require(ItemSellCost >= 0, nameof(ItemSellCost), "must not be negative");
-        Require(FoodCost >= 0, nameof(FoodCost), "must not be negative");
-        Require(TicketCost >= 0, nameof(TicketCost), "must not be negative");
-        Require(Difficulty is >= 0f and <= 1f, nameof(Difficulty), "must lie in [0, 1]");
-        Require(LevelCosts is { Length: > 0 }, nameof(LevelCosts), "must list at least one price");
+        Require(Source, UnloadTime > 0f && float.IsFinite(UnloadTime), nameof(UnloadTime), "must be a positive number of seconds");
+        Require(Source, NPCdestiationThreshold > 0f && float.IsFinite(NPCdestiationThreshold), nameof(NPCdestiationThreshold), "must be a positive squared distance");
+        Require(Source, NPC_rotationSpeed > 0f && float.IsFinite(NPC_rotationSpeed), nameof(NPC_rotationSpeed), "must be a positive number of degrees per second");
+        Require(Source, ItemSellCost >= 0, nameof(ItemSellCost), "must not be negative");
+        Require(Source, FoodCost >= 0, nameof(FoodCost), "must not be negative");
+        Require(Source, TicketCost >= 0, nameof(TicketCost), "must not be negative");
+        Require(Source, Difficulty is >= 0f and <= 1f, nameof(Difficulty), "must lie in [0, 1]");
+        Require(Source, LevelCosts is { Length: > 0 }, nameof(LevelCosts), "must list at least one price");
         for (var i = 0; i < LevelCosts.Length; i++)
         {
-            Require(LevelCosts[i] > 0, nameof(LevelCosts), $"entry {i} must be a positive price");
+            Require(Source, LevelCosts[i] > 0, nameof(LevelCosts), $"entry {i} must be a positive price");
         }
 
-        Require(LevelGoalBase > 0, nameof(LevelGoalBase), "must be positive");
-        Require(LevelGoalStep >= 0, nameof(LevelGoalStep), "must not be negative");
-        Require(StallSeconds >= 0f && float.IsFinite(StallSeconds), nameof(StallSeconds), "must be 0 (off) or a positive number of seconds");
+        Require(Source, LevelGoalBase > 0, nameof(LevelGoalBase), "must be positive");
+        Require(Source, LevelGoalStep >= 0, nameof(LevelGoalStep), "must not be negative");
+        Require(Source, StallSeconds >= 0f && float.IsFinite(StallSeconds), nameof(StallSeconds), "must be 0 (off) or a positive number of seconds");
     }
 
     public SettingsValues Clone()
@@ -68,11 +71,11 @@ public sealed class SettingsValues
         return copy;
     }
 
-    private static void Require(bool ok, string key, string rule)
+    private static void Require(string source, bool ok, string key, string rule)
     {
         if (!ok)
         {
-            throw new SettingsException($"settings: \"{key}\" {rule}");
+            throw new SettingsException($"settings file {source}: \"{key}\" {rule}");
         }
     }
 }

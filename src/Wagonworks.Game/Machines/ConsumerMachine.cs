@@ -174,7 +174,8 @@ public abstract class ConsumerMachine : BaseMachine
 
     private void SetLevelCharacteristics()
     {
-        _maxItemsLoad = ItemsPerLevel * _currentLevel;
+        // A hand-edited level must not wrap the capacity negative.
+        _maxItemsLoad = (int)Math.Min((long)ItemsPerLevel * _currentLevel, int.MaxValue);
         var costs = GeneralSettings.LevelCosts;
         // Past the end of the table there is no next step to price.
         _currentCost = _currentLevel < costs.Length ? costs[_currentLevel] : 0;
