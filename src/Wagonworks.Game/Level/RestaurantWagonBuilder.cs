@@ -57,6 +57,7 @@ internal static class RestaurantWagonBuilder
     private static readonly Rgba CookApron = Rgba.Hex(0xE4572E);
     private static readonly Rgba DrinkApron = Rgba.Hex(0x3D7BFF);
     private static readonly Rgba UniformTrousers = Rgba.Hex(0x22283A);
+    private static readonly Rgba WaiterVest = Rgba.Hex(0x2D2D34);
     private static readonly Rgba BoothSeat = Rgba.Hex(0x9E2B3B);
     private static readonly Rgba TableTop = Rgba.Hex(0xF2EDE4);
     private static readonly Rgba PointEdge = Rgba.Hex(0xFFB22E);
@@ -82,6 +83,7 @@ internal static class RestaurantWagonBuilder
         wagon._upgradePoint = BuildUpgradePoint(root);
         wagon._trashbin = TrashbinBuilder.Build(root, TrashbinPosition, yaw: -90f, name: "RestaurantTrashbin");
         wagon._orderStackTemplate = OrderStackTemplate();
+        wagon._waiter = BuildWaiter(root);
         foreach (var z in BoothZ)
         {
             BuildBooth(root, z, left: true);
@@ -128,6 +130,28 @@ internal static class RestaurantWagonBuilder
         Shapes.Add(moneyZone, ShapeKind.Box, new Vector3(0.9f, 0.02f, 1.1f), Palette.Money, new Vector3(0f, 0.012f, 0f));
         moneyZone.AddComponent(new WorldLabel { Icon = "coin", WorldHeight = 0.35f, BackgroundColor = SignBubble, Offset = new Vector3(0f, 0.4f, 0f) });
         return stove;
+    }
+
+    private static RestaurantWaiter BuildWaiter(GameObject root)
+    {
+        var post = Shapes.Child(root, "WaiterPost", WaiterPost);
+        var go = Shapes.Child(root, "Waiter", WaiterPost);
+        go.AddComponent(new NavAgent { Radius = 0.3f, Acceleration = 10f, AngularSpeed = 720f });
+        var waiter = go.AddComponent<RestaurantWaiter>();
+        waiter._animator = go.AddComponent<Animator>();
+        waiter._defaultPosition = post.Transform;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.7f;
+        capsule.Center = new Vector3(0f, 0.85f, 0f);
+        var loader = go.AddComponent<RestauranWaiterCarryLoader>();
+        var body = Shapes.Child(go, "Body", Vector3.Zero);
+        CharacterLook.Build(body, WaiterVest, UniformTrousers, null);
+        // A tray held in front: what the waiter carries sits on it, in view.
+        var tray = Shapes.Child(body, "Tray", new Vector3(0f, 1.12f, 0.42f));
+        Shapes.Add(tray, ShapeKind.Cylinder, new Vector3(0.5f, 0.03f, 0.5f), Palette.Metal);
+        loader._stack = Shapes.Child(tray, "Pile", new Vector3(0f, 0.02f, 0f)).AddComponent<AgileFormStack>();
+        return waiter;
     }
 
     private static PlayerDetector StationSpot(GameObject root, string name, Vector3 position, string icon)

@@ -232,6 +232,15 @@ public sealed class RestaurantPassenger : NPC
 
     private void OnLoaderEnterEvent(CarryLoader loader) => TryTakeOrder(loader);
 
+    /// <summary>A carrier standing at the seat offers what has landed on it since it walked in.</summary>
+    public void OfferOrder(CarryLoader loader)
+    {
+        if (_loaderDetector.InstancesInside.Contains(loader))
+        {
+            TryTakeOrder(loader);
+        }
+    }
+
     /// <summary>Takes one item of the ordered kind from the carrier, the last it has in hand; anything still flying to it stays.</summary>
     private void TryTakeOrder(CarryLoader loader)
     {

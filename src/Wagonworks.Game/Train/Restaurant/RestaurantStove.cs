@@ -203,6 +203,16 @@ public sealed class RestaurantStove : ConsumerMachine
 
     public void UpgradeDrink() => Upgraded(_drink.Upgrade());
 
+    /// <summary>Whether an item of that kind lies ready or can come: cooking, or a manned station with boxes.</summary>
+    public bool CanSupply(ItemType kind)
+    {
+        var station = kind == ItemType.Food ? _food : _drink;
+        return station.Counter.ReadyCount > 0 || station.IsCooking || (station.IsManned && _currentItemsLoad > 0);
+    }
+
+    /// <summary>A worker already standing in the money zone hands its money in without walking in again.</summary>
+    public void HandInMoney(CarryLoader loader) => _till.HandIn(loader);
+
     /// <summary>One box used for an item.</summary>
     internal void UseBox() => UseUpItems(1);
 

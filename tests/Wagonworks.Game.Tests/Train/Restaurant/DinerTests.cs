@@ -123,7 +123,9 @@ public sealed class DinerTests
         Assert.True(last.IsInPool);
 
         var balance = Money.Instance.Count;
-        Assert.True(Walking.WalkTo(run, pile.Transform.Position with { X = MathF.Sign(pile.Transform.Position.X) * 0.85f }));
+        // The pile was laid out beside the player: it is taken on walking up to it again.
+        Assert.True(Walking.WalkTo(run, pile.Transform.Position with { X = 0f, Y = 0f }));
+        Assert.True(Walking.WalkTo(run, pile.Transform.Position with { X = MathF.Sign(pile.Transform.Position.X) * 1.0f, Y = 0f }, 0.08f));
         Assert.True(run.Sim.StepUntil(() => Money.Instance.Count == balance + GeneralSettings.FoodCost, 2));
         Assert.Empty(wagon.FreeMoney);
         Assert.Equal([RestaurantKit.Loader], collected);

@@ -87,7 +87,7 @@ internal static class RestaurantKit
         var p = Walking.PlayerPosition(run);
         Assert.True(Walking.WalkTo(run, new Vector3(0f, 0f, p.Z)));
         Assert.True(Walking.WalkTo(run, new Vector3(0f, 0f, seat.Z)));
-        Assert.True(Walking.WalkTo(run, new Vector3(MathF.Sign(seat.X) * 0.85f, 0f, seat.Z)));
+        Assert.True(Walking.WalkTo(run, new Vector3(MathF.Sign(seat.X) * 1.0f, 0f, seat.Z), 0.08f));
     }
 
     /// <summary>Fetches boxes at the cargo wagon and brings them into the stove, which takes what it has room for.</summary>
