@@ -26,5 +26,8 @@ public readonly record struct TutorialAdvance(TutorialAdvanceKind Kind, PlayerAc
 
     public static TutorialAdvance Collects(TutorialTarget where) => new(TutorialAdvanceKind.Act, PlayerActKind.MoneyCollected, null, where);
 
-    public static TutorialAdvance Serves(ItemType item) => new(TutorialAdvanceKind.Act, PlayerActKind.Served, item);
+    public static TutorialAdvance Serves => new(TutorialAdvanceKind.Act, PlayerActKind.Served);
+
+    /// <summary>Food or a drink lands on the player's pile.</summary>
+    public static TutorialAdvance PicksUpMeal => new(TutorialAdvanceKind.Act, PlayerActKind.PickedUp, null, TutorialTarget.Meal);
 }

@@ -31,6 +31,8 @@ public sealed class TutorialDirector : Behaviour
     private readonly Action<CabinService> _onCabinChecked;
     private readonly Action<CabinService> _onCabinServed;
     private readonly Action<int> _onCashCollected;
+    private readonly Action<CarryLoader> _onDinerServed;
+    private readonly Action<CarryLoader> _onTableMoney;
     private TutorialTargets? _targets;
     private CoalFurnace? _furnace;
     private int _winAllowedFrom;
@@ -47,6 +49,8 @@ public sealed class TutorialDirector : Behaviour
         _onCabinChecked = service => OnCabin(service, PlayerActKind.TicketChecked);
         _onCabinServed = service => OnCabin(service, PlayerActKind.Served);
         _onCashCollected = _ => OnAct(new PlayerAct(PlayerActKind.MoneyCollected, ItemType.Money, _targets?.Sleeping?.CashStack));
+        _onDinerServed = loader => OnLoader(loader, PlayerActKind.Served);
+        _onTableMoney = loader => OnLoader(loader, PlayerActKind.MoneyCollected);
     }
 
     public static TutorialDirector? Instance { get; private set; }
@@ -96,6 +100,13 @@ public sealed class TutorialDirector : Behaviour
             sleeping.CabinCheckedEvent.AddListener(_onCabinChecked);
             sleeping.CabinServedEvent.AddListener(_onCabinServed);
             sleeping.CashStack.CashCollectedEvent.AddListener(_onCashCollected);
+        }
+
+        if (_targets.Restaurant is { } restaurant)
+        {
+            // So does the restaurant, by the loader that served or collected.
+            restaurant.DinerServedEvent.AddListener(_onDinerServed);
+            restaurant.TableMoneyCollectedEvent.AddListener(_onTableMoney);
         }
 
         if (Tutorial.Instance is { } tutorial)
@@ -179,6 +190,7 @@ public sealed class TutorialDirector : Behaviour
             TutorialAdvanceKind.ScreenOpen => hired || TutorialTargets.ShownButton(step.Button) is not null,
             TutorialAdvanceKind.GoalReached => Money.Instance.MoneyOnLevel >= LevelGoal.Goal,
             TutorialAdvanceKind.Act when step.Advance.Act == PlayerActKind.Hired => hired,
+            TutorialAdvanceKind.Act when step.Advance.Where == TutorialTarget.Meal => TutorialTargets.HoldsMeal,
             _ => step.DoneBy != TutorialButton.None && targets.IsHired(step.DoneBy),
         };
     }
@@ -214,6 +226,14 @@ public sealed class TutorialDirector : Behaviour
         Advance();
     }
 
+    private void OnLoader(CarryLoader loader, PlayerActKind kind)
+    {
+        if (loader.IsPlayer)
+        {
+            OnAct(new PlayerAct(kind, ItemType.Money, _targets?.Restaurant));
+        }
+    }
+
     private void OnCabin(CabinService service, PlayerActKind kind)
     {
         if (service.ByPlayer)
@@ -239,6 +259,7 @@ public sealed class TutorialDirector : Behaviour
         {
             TutorialTarget.None => true,
             TutorialTarget.WaitingPassenger => act.Where is Train.Sitting.Passenger,
+            TutorialTarget.Meal => act.Item is ItemType.Food or ItemType.Drink,
             _ => _targets!.Owner(advance.Where) == act.Where,
         };
     }

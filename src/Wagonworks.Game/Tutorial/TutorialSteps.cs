@@ -40,6 +40,12 @@ public static class TutorialSteps
             Task(TutorialTarget.SittingHireSpot, "Step on this wagon's hire spot", ScreenOpen, TutorialButton.Cashier),
             Task(TutorialTarget.SittingHireSpot, "Tap HIRE for a cashier", Hires, TutorialButton.Cashier),
 
+            // The restaurant: boxes to the stove, a meal cooked, a diner served, the table's money.
+            Task(TutorialTarget.BoxesToStove, "Bring boxes to the restaurant's stove", Delivers(ItemType.Box, TutorialTarget.BoxesToStove)),
+            Task(TutorialTarget.Meal, "Cook a meal at the stove", PicksUpMeal),
+            Task(TutorialTarget.WaitingDiner, "Bring it to a diner who ordered it", Serves),
+            Task(TutorialTarget.TableMoney, "Pick up the money on the table", Collects(TutorialTarget.TableMoney)),
+
             // The sleeping wagon at the back: its attendant works for free, the cash is the player's.
             Task(TutorialTarget.CashStack, "Pick up the sleeping wagon's cash", Collects(TutorialTarget.CashStack)),
 

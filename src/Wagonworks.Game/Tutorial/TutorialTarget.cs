@@ -28,6 +28,18 @@ public enum TutorialTarget
     LocomotiveHireSpot,
     SittingHireSpot,
 
+    /// <summary>The box source until the player holds boxes, then the restaurant's stove.</summary>
+    BoxesToStove,
+
+    /// <summary>Where a meal comes from: its counter once one lies ready, else the station of what the diners want.</summary>
+    Meal,
+
+    /// <summary>The nearest diner waiting for what the player holds (the way to a meal while the player holds none).</summary>
+    WaitingDiner,
+
+    /// <summary>The nearest money pile on the restaurant's tables (the meal loop while none lies there).</summary>
+    TableMoney,
+
     /// <summary>The sleeping wagon's cash stack while it holds money (a step away once the player stands on it).</summary>
     CashStack,
 }

@@ -5,6 +5,7 @@ using Wagonworks.Game.Items;
 using Wagonworks.Game.Player;
 using Wagonworks.Game.Train;
 using Wagonworks.Game.Train.Locomotive;
+using Wagonworks.Game.Train.Restaurant;
 using Wagonworks.Game.Train.Sitting;
 using Wagonworks.Game.Train.Sleeping;
 using Wagonworks.Game.UI;
@@ -21,20 +22,32 @@ public sealed class TutorialTargets
     private readonly CargoWagon? _cargo;
     private readonly SittingWagon? _sitting;
     private readonly SleepingWagon? _sleeping;
+    private readonly RestaurantWagon? _restaurant;
 
     /// <summary>A spot a step away from a zone that pays out only as the player steps in.</summary>
     private readonly Transform _aside;
 
+    /// <summary>The aisle side of a seated diner, where the player can step into its zone past the table.</summary>
+    private readonly Transform _dinerApproach;
+    private readonly Scene _scene;
+    private double _besideDinerSince = -1;
+    private bool _IsSteppingOut;
+
     public TutorialTargets(Scene scene)
     {
+        _scene = scene;
         _locomotive = scene.Find<LocomotiveWagon>();
         _cargo = scene.Find<CargoWagon>();
         _sitting = scene.Find<SittingWagon>();
         _sleeping = scene.Find<SleepingWagon>();
+        _restaurant = scene.Find<RestaurantWagon>();
         _aside = scene.CreateObject("TutorialAside").Transform;
+        _dinerApproach = scene.CreateObject("TutorialDinerApproach").Transform;
     }
 
     public SleepingWagon? Sleeping => _sleeping;
+
+    public RestaurantWagon? Restaurant => _restaurant;
 
     /// <summary>Where the arrow points now, or null when there is nothing to point at.</summary>
     public Transform? Resolve(TutorialTarget target)
@@ -50,7 +63,7 @@ public sealed class TutorialTargets
             case TutorialTarget.BoxSource:
                 return _cargo?.BoxSource.LoadingTransform;
             case TutorialTarget.BoxesToTill:
-                return Resolve(Carrying(ItemType.Box) ? TutorialTarget.Till : TutorialTarget.BoxSource);
+                return Resolve(Carrying(ItemType.Box) && !IsGatheringBoxes() ? TutorialTarget.Till : TutorialTarget.BoxSource);
             case TutorialTarget.Till:
                 return _sitting?.CashierMachine.LoadingTransform;
             case TutorialTarget.TillMoney:
@@ -69,6 +82,14 @@ public sealed class TutorialTargets
                 return _sitting?.UpgradePoint.Transform;
             case TutorialTarget.CashStack:
                 return CashStackSpot();
+            case TutorialTarget.BoxesToStove:
+                return Carrying(ItemType.Box) && !IsGatheringBoxes() ? _restaurant?.RestaurantStove.LoadingTransform : Resolve(TutorialTarget.BoxSource);
+            case TutorialTarget.Meal:
+                return MealSpot();
+            case TutorialTarget.WaitingDiner:
+                return NearestDinerFor(HeldMeal()) ?? MealSpot();
+            case TutorialTarget.TableMoney:
+                return NearestTablePile() ?? NearestDinerFor(HeldMeal()) ?? MealSpot();
             default:
                 return null;
         }
@@ -82,6 +103,8 @@ public sealed class TutorialTargets
         TutorialTarget.BoxSource => _cargo?.BoxSource,
         TutorialTarget.Till or TutorialTarget.BoxesToTill or TutorialTarget.TillMoney => _sitting?.CashierMachine,
         TutorialTarget.CashStack => _sleeping?.CashStack,
+        TutorialTarget.BoxesToStove => _restaurant?.RestaurantStove,
+        TutorialTarget.TableMoney => _restaurant,
         _ => null,
     };
 
@@ -112,6 +135,12 @@ public sealed class TutorialTargets
 
     private static bool Carrying(ItemType type) => PlayerLoader.PlayerCarryLoader.GetLoadOfType(type) > 0;
 
+    /// <summary>At the boxes with fewer than a handful: take more before the walk, not one at a time.</summary>
+    private bool IsGatheringBoxes() =>
+        _cargo is { } cargo
+        && cargo.BoxSource.LoaderDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader)
+        && PlayerLoader.PlayerCarryLoader.GetLoadOfType(ItemType.Box) < FullHandOfBoxes;
+
     private static bool IsOnMoneyPile(CashierMachine cashier) => cashier._playerMoneyDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader);
 
     private static bool IsAtTill(CashierMachine cashier) => cashier.LoaderDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader);
@@ -140,6 +169,119 @@ public sealed class TutorialTargets
             {
                 bestDistance = d;
                 best = passenger.Transform;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Whether the player holds food or a drink.</summary>
+    public static bool HoldsMeal => Carrying(ItemType.Food) || Carrying(ItemType.Drink);
+
+    private static ItemType? HeldMeal() => Carrying(ItemType.Food) ? ItemType.Food : Carrying(ItemType.Drink) ? ItemType.Drink : null;
+
+    /// <summary>A ready meal on its counter, else the station of what more diners wait for.</summary>
+    private Transform? MealSpot()
+    {
+        if (_restaurant is null)
+        {
+            return null;
+        }
+
+        var stove = _restaurant.RestaurantStove;
+        if (stove.FoodProducer.CurrentLoad > 0)
+        {
+            return stove.FoodProducer.LoadingTransform;
+        }
+
+        if (stove.DrinkProducer.CurrentLoad > 0)
+        {
+            return stove.DrinkProducer.LoadingTransform;
+        }
+
+        return _restaurant.PassengersWaitingDrink.Count > _restaurant.PassengersWaitingFood.Count
+            ? stove.DrinkStationSpot.Transform
+            : stove.FoodStationSpot.Transform;
+    }
+
+    private Transform? NearestDinerFor(ItemType? meal)
+    {
+        if (_restaurant is null || meal is null)
+        {
+            return null;
+        }
+
+        var waiting = meal == ItemType.Food ? _restaurant.PassengersWaitingFood : _restaurant.PassengersWaitingDrink;
+        var from = PlayerLoader.PlayerCarryLoader.Transform.Position;
+        RestaurantPassenger? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            var d = System.Numerics.Vector3.DistanceSquared(waiting[i].Transform.Position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = waiting[i];
+            }
+        }
+
+        if (best is null)
+        {
+            return null;
+        }
+
+        // Diners sit by the windows; their zone reaches into the aisle, where the player walks.
+        var local = _restaurant.Transform.InverseTransformPoint(best.Transform.Position);
+        local.X *= 0.55f;
+        local.Y = 0f;
+        if (StepsOutOf(best))
+        {
+            // A diner asks for its order as someone steps up; one standing there a while steps back into the aisle and up again.
+            local.X = 0f;
+        }
+
+        _dinerApproach.Position = _restaurant.Transform.TransformPoint(local);
+        return _dinerApproach;
+    }
+
+    private bool StepsOutOf(RestaurantPassenger diner)
+    {
+        var now = _scene.Time.UnscaledTime;
+        var inside = diner._loaderDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader);
+        if (!inside)
+        {
+            _besideDinerSince = -1;
+            _IsSteppingOut = false;
+            return false;
+        }
+
+        if (_besideDinerSince < 0)
+        {
+            _besideDinerSince = now;
+        }
+
+        _IsSteppingOut |= now - _besideDinerSince > 1.5;
+        return _IsSteppingOut;
+    }
+
+    private Transform? NearestTablePile()
+    {
+        if (_restaurant is null)
+        {
+            return null;
+        }
+
+        var from = PlayerLoader.PlayerCarryLoader.Transform.Position;
+        Transform? best = null;
+        var bestDistance = float.MaxValue;
+        var piles = _restaurant.FreeMoney;
+        for (var i = 0; i < piles.Count; i++)
+        {
+            var d = System.Numerics.Vector3.DistanceSquared(piles[i].Transform.Position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = piles[i].Transform;
             }
         }
 
@@ -184,8 +326,7 @@ public sealed class TutorialTargets
         }
 
         var hasRoom = cashier.CurrentLoad < cashier.MaxLoad;
-        if (_cargo is { } cargo && cargo.BoxSource.LoaderDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader)
-            && PlayerLoader.PlayerCarryLoader.GetLoadOfType(ItemType.Box) < FullHandOfBoxes)
+        if (IsGatheringBoxes())
         {
             // At the boxes: take a handful before the walk, not one at a time.
             return TutorialTarget.BoxSource;
