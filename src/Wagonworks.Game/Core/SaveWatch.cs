@@ -12,7 +12,9 @@ namespace Wagonworks.Game.Core;
 public sealed class SaveWatch : Behaviour
 {
     public const float RetrySeconds = 2f;
-    public const float NoticeSeconds = 8f;
+
+    /// <summary>How long "saved again" stays; the failure itself stays on screen for as long as it lasts.</summary>
+    public const float SavedAgainSeconds = 4f;
     public const string CannotSavePrefix = "Progress cannot be saved: ";
     public const string KeepsTrying = "The game goes on and keeps trying.";
     public const string SavedAgain = "Progress is saved again.";
@@ -49,7 +51,7 @@ public sealed class SaveWatch : Behaviour
             {
                 _IsToldFailing = false;
                 Scene.Log.Log(SavedAgain);
-                Show(SavedAgain, NoticeSeconds / 2f);
+                Show(SavedAgain, SavedAgainSeconds);
             }
 
             return;
@@ -60,7 +62,8 @@ public sealed class SaveWatch : Behaviour
             _IsToldFailing = true;
             _retryTimer = 0f;
             Scene.Log.Warning(CannotSavePrefix + problem + ". " + KeepsTrying);
-            Show(CannotSavePrefix + "\n" + problem + ".\n" + KeepsTrying, NoticeSeconds);
+            // Said once, and left up while it lasts: a player must not think a level is kept when it is not.
+            Show(CannotSavePrefix + "\n" + problem + ".\n" + KeepsTrying, float.PositiveInfinity);
         }
 
         _retryTimer += dt;
