@@ -1,6 +1,7 @@
 using Wagonworks.Engine.Storage;
 using Wagonworks.Game;
 using Wagonworks.Game.Train;
+using Wagonworks.Game.Train.Restaurant;
 
 namespace Wagonworks.Bench;
 
@@ -18,6 +19,16 @@ internal static class Hiring
             for (var i = 0; i < Raises; i++)
             {
                 worker.Upgrade();
+            }
+        }
+
+        // The stove's cook and drink maker stand at their stations and are raised through the stove.
+        if (scratch.Scene.Find<RestaurantStove>() is { } stove)
+        {
+            for (var i = 0; i < Raises; i++)
+            {
+                stove.UpgradeFood();
+                stove.UpgradeDrink();
             }
         }
     }
