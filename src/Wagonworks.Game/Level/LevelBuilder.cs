@@ -55,8 +55,8 @@ public static class LevelBuilder
         var cargo = wagons[3];
         CargoWagonBuilder.Build(cargo);
         SittingWagonBuilder.Build(wagons[2], generalSettings);
-        RestaurantWagonBuilder.Build(wagons[1], generalSettings);
-        SleepingWagonBuilder.Build(wagons[0]);
+        var restaurant = RestaurantWagonBuilder.Build(wagons[1], generalSettings);
+        SleepingWagonBuilder.Build(wagons[0], restaurant);
         var player = PlayerBuilder.Build(scene, cargo.Transform.Position + new Vector3(0, 0, -2.5f));
 
         var cameraObject = scene.CreateObject("FollowCamera");

@@ -5,6 +5,7 @@ using Wagonworks.Engine.Physics;
 using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Items;
 using Wagonworks.Game.Player;
+using Wagonworks.Game.Train.Restaurant;
 using Wagonworks.Game.Train.Sleeping;
 using Wagonworks.Game.UI;
 
@@ -68,9 +69,10 @@ internal static class SleepingWagonBuilder
 
     public static float CabinZ(int index) => FirstCabinZ + (CabinLength * index);
 
-    public static SleepingWagon Build(GameObject root)
+    public static SleepingWagon Build(GameObject root, RestaurantWagon restaurant)
     {
         var wagon = root.AddComponent<SleepingWagon>();
+        wagon._restaurant = restaurant;
         Shapes.Add(Shapes.Child(root, "CorridorRunner", new Vector3(0.9f, 0f, 0f)), ShapeKind.Box, new Vector3(1.3f, 0.012f, 11.2f), Runner, new Vector3(0f, 0.006f, 0f), isStatic: true);
         for (var i = 0; i < CabinCount; i++)
         {

@@ -3,6 +3,7 @@ using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
 using Wagonworks.Game.Machines;
+using Wagonworks.Game.Train.Restaurant;
 
 namespace Wagonworks.Game.Train.Sleeping;
 
@@ -11,8 +12,9 @@ namespace Wagonworks.Game.Train.Sleeping;
 /// (the difficulty's share of them) and hires its attendant for free; from then on it keeps the
 /// wagon's to-do lists: cabins still to be checked, cabins waiting for food or a drink, and the
 /// payment piles lying by the doors. The attendant works from these lists, and so can the player.
+/// The restaurant's stove cooks for the cabins' open orders as for its own diners.
 /// </summary>
-public sealed class SleepingWagon : Wagon
+public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
 {
     private readonly List<SleepingCabin> _uncheckedCabins = new();
     private readonly List<SleepingCabin> _cabinsAlive = new();
@@ -27,6 +29,7 @@ public sealed class SleepingWagon : Wagon
     private readonly Action<MoneyPackLaying> _removeFreeMoney;
 
     internal SleepingCashStack _cashStack = null!;
+    internal RestaurantWagon? _restaurant;
     internal SleepingWorker _worker = null!;
 
     private SleepingCabin[] _cabins = [];
@@ -57,6 +60,17 @@ public sealed class SleepingWagon : Wagon
 
     public SleepingWorker Worker => _worker;
 
+    /// <summary>The wagon whose stove makes the cabins' food and drinks.</summary>
+    public RestaurantWagon? Restaurant => _restaurant;
+
+    /// <summary>The stove, when the train has a restaurant.</summary>
+    public RestaurantStove? Stove => _restaurant?.RestaurantStove;
+
+    /// <summary>Each cabin waiting for food, once: what the stove cooks for besides its diners.</summary>
+    public int WaitingFoodCount => _passengersWaitingFood.Count;
+
+    public int WaitingDrinkCount => _passengersWaitingDrink.Count;
+
     /// <summary>A cabin's ticket was checked; says whether the player did it.</summary>
     public GameEvent<CabinService> CabinCheckedEvent => _cabinCheckedEvent;
 
@@ -78,6 +92,7 @@ public sealed class SleepingWagon : Wagon
         }
 
         DrawOccupiedCabins();
+        Stove?.AddOrderSource(this);
         _cashStack.Setup();
         _worker.Setup();
         _worker.SetWagon(this);
@@ -96,9 +111,18 @@ public sealed class SleepingWagon : Wagon
         _cabinCheckedEvent.Invoke(new CabinService(cabin, cabin.IsCheckedByPlayer));
     }
 
-    public void OnOrderedFood(SleepingCabin cabin) => _passengersWaitingFood.Add(cabin);
+    /// <summary>A cabin's order is listed, and starts the stove as a diner's would.</summary>
+    public void OnOrderedFood(SleepingCabin cabin)
+    {
+        _passengersWaitingFood.Add(cabin);
+        StartStove();
+    }
 
-    public void OnOrderedDrink(SleepingCabin cabin) => _passengersWaitingDrink.Add(cabin);
+    public void OnOrderedDrink(SleepingCabin cabin)
+    {
+        _passengersWaitingDrink.Add(cabin);
+        StartStove();
+    }
 
     public void OnDeliveredFood(SleepingCabin cabin) => _passengersWaitingFood.Remove(cabin);
 
@@ -120,6 +144,8 @@ public sealed class SleepingWagon : Wagon
             OnDeliveredDrink(cabin);
         }
 
+        // Eaten in a cabin, it no longer counts as made: the stove cooks on for the diners.
+        Stove?.ItemServed(item);
         if (byPlayer)
         {
             _worker.OnCabinServedByOthers(cabin);
@@ -146,6 +172,13 @@ public sealed class SleepingWagon : Wagon
     /// <summary>A money pile for a cabin's payment, set up under <paramref name="parent"/>.</summary>
     internal MoneyPackLaying TakePaymentPile(Transform parent) =>
         MoneyPackLaying.Create(Scene, parent, parent.Position, GeneralSettings.FoodCost, MoneySource.Cabins);
+
+    private void StartStove()
+    {
+        var stove = Stove;
+        stove?.TryStartCookingFood();
+        stove?.TryStartCookingDrink();
+    }
 
     private void DrawOccupiedCabins()
     {

@@ -3,6 +3,7 @@ using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
 using Wagonworks.Game.Machines;
+using Wagonworks.Game.Train.Restaurant;
 
 namespace Wagonworks.Game.Train.Sleeping;
 
@@ -14,12 +15,15 @@ namespace Wagonworks.Game.Train.Sleeping;
 /// Errands end on arrival, on its carrier's order events, or when a cabin's check or pile-pick-up
 /// is reported; each listener added for an errand is removed when that errand ends.
 /// </summary>
-public sealed class SleepingWorker : HiredWorker
+public sealed class SleepingWorker : HiredWorker, IOrderFetcher
 {
     public const string KeyPrefix = "UpgradeSleepingWorker_";
 
     /// <summary>Once more piles than this lie by the doors, money is fetched before the next order.</summary>
     public const int MoneyFirstAbove = 3;
+
+    /// <summary>How long it keeps an item nobody waits for while other work needs its hands.</summary>
+    public const float KeepUnwantedSeconds = 15f;
 
     private readonly Action _onReachedDestination;
     private readonly Action _onOrderUnloaded;
@@ -37,6 +41,8 @@ public sealed class SleepingWorker : HiredWorker
     private bool _IsWaits;
     private bool _IsDeciding;
     private bool _IsListeningToUnload;
+    private bool _IsListeningToPick;
+    private double _unwantedSince = -1;
 
     public SleepingWorker()
     {
@@ -47,6 +53,8 @@ public sealed class SleepingWorker : HiredWorker
     }
 
     public SleepingWorkerCarryLoader Loader => _loader;
+
+    CarryLoader IOrderFetcher.Loader => _loader;
 
     public SleepingWorkerState CurrentState => _state;
 
@@ -62,13 +70,18 @@ public sealed class SleepingWorker : HiredWorker
     /// <summary>
     /// Something it could do right now: a ticket to check, money to bring, an item someone waits
     /// for, or room for an open order or a lying pile. An item nobody wants, with no room for
-    /// anything else, is rightly waited with.
+    /// anything else, is rightly waited with. Standing in a stove's line, the work is the stove's
+    /// until something lies ready.
     /// </summary>
     public override bool HasWorkWaiting =>
-        _wagon is not null && (_wagon.UncheckedCabins.Count > 0 || HoldsMoney ||
+        _wagon is not null && !IsInLine && (_wagon.UncheckedCabins.Count > 0 || HoldsMoney ||
             (HoldsOrder(ItemType.Food) && _wagon.PassengersWaitingFood.Count > 0) ||
             (HoldsOrder(ItemType.Drink) && _wagon.PassengersWaitingDrink.Count > 0) ||
-            (HasRoom && _wagon.FreeMoney.Count > 0));
+            (HasRoom && (_wagon.FreeMoney.Count > 0 || HasOrdersToFetch)));
+
+    private bool HasOrdersToFetch => _wagon.Stove is not null && (_wagon.PassengersWaitingFood.Count > 0 || _wagon.PassengersWaitingDrink.Count > 0);
+
+    private bool IsInLine => _state is SleepingWorkerState.WaitFoodQueue or SleepingWorkerState.WaitDrinkQueue;
 
     public string StoreKey => KeyPrefix + GameObject.Name;
 
@@ -156,6 +169,24 @@ public sealed class SleepingWorker : HiredWorker
                 Track("GoesToCashier");
                 StartDeciding();
                 break;
+            case SleepingWorkerState.TakeFood:
+                JoinLine(ItemType.Food);
+                break;
+            case SleepingWorkerState.TakeDrink:
+                JoinLine(ItemType.Drink);
+                break;
+            case SleepingWorkerState.WaitFoodQueue:
+                Track("WaitQueue");
+                _IsWaits = false;
+                StopListeningToPick();
+                GoDeliverFood();
+                break;
+            case SleepingWorkerState.WaitDrinkQueue:
+                Track("WaitQueue");
+                _IsWaits = false;
+                StopListeningToPick();
+                GoDeliverDrink();
+                break;
             case SleepingWorkerState.DeliverFood:
             case SleepingWorkerState.DeliverDrink:
                 Track("DeliverOrder");
@@ -174,6 +205,14 @@ public sealed class SleepingWorker : HiredWorker
                 Track("Waits. ");
                 _IsWaits = true;
                 break;
+            case SleepingWorkerState.ThrowsAway:
+                // The bin takes the whole load as it steps in; it decides again with empty hands.
+                if (!HoldsOrder(ItemType.Food) && !HoldsOrder(ItemType.Drink))
+                {
+                    StartDeciding();
+                }
+
+                break;
         }
     }
 
@@ -187,6 +226,10 @@ public sealed class SleepingWorker : HiredWorker
         if (_IsDeciding)
         {
             Decide();
+        }
+        else if (_state is SleepingWorkerState.TakeFood or SleepingWorkerState.WaitFoodQueue or SleepingWorkerState.TakeDrink or SleepingWorkerState.WaitDrinkQueue)
+        {
+            LeaveLineIfNobodyWaits();
         }
 
         if (_IsWaits)
@@ -214,6 +257,7 @@ public sealed class SleepingWorker : HiredWorker
     {
         Track("GoWait");
         TurnOnNavigation();
+        ListenToReachedDestination = true;
         _state = SleepingWorkerState.Waits;
         SetDestination(_defaultPosition.Position);
     }
@@ -249,11 +293,63 @@ public sealed class SleepingWorker : HiredWorker
             Chosen();
             GoBringMoney();
         }
+        else if (HasRoom && _wagon.FreeMoney.Count > MoneyFirstAbove)
+        {
+            // Orders would keep it busy for good while piles pile up by the doors.
+            Chosen();
+            GoPickupMoney();
+        }
+        else if (HasRoom && _wagon.Stove is not null && _wagon.PassengersWaitingFood.Count > 0)
+        {
+            Chosen();
+            GoTakeFood();
+        }
+        else if (HasRoom && _wagon.Stove is not null && _wagon.PassengersWaitingDrink.Count > 0)
+        {
+            Chosen();
+            GoTakeDrink();
+        }
         else if (HasRoom && _wagon.FreeMoney.Count > 0)
         {
             Chosen();
             GoPickupMoney();
         }
+        else if (IsStuckWithUnwantedItem())
+        {
+            Chosen();
+            GoThrowAway();
+        }
+    }
+
+    /// <summary>
+    /// With one place only, an item nobody orders would block every other job for good (every
+    /// cabin may end up waiting for the other kind): kept a while for the next order of its kind,
+    /// it goes to the bin once other work waits for room.
+    /// </summary>
+    private bool IsStuckWithUnwantedItem()
+    {
+        if (HasRoom || HoldsMoney || (!HoldsOrder(ItemType.Food) && !HoldsOrder(ItemType.Drink)) || _wagon.Restaurant?._trashbin is null)
+        {
+            _unwantedSince = -1;
+            return false;
+        }
+
+        var now = Scene.Time.Time;
+        if (_unwantedSince < 0)
+        {
+            _unwantedSince = now;
+        }
+
+        var otherWork = _wagon.FreeMoney.Count > 0 || (HoldsOrder(ItemType.Food) ? _wagon.PassengersWaitingDrink.Count : _wagon.PassengersWaitingFood.Count) > 0;
+        return otherWork && now - _unwantedSince >= KeepUnwantedSeconds;
+    }
+
+    private void GoThrowAway()
+    {
+        Track("GoThrowAway");
+        _unwantedSince = -1;
+        _state = SleepingWorkerState.ThrowsAway;
+        SetDestination(_wagon.Restaurant!._trashbin!.LoadingTransform.Position);
     }
 
     private void Chosen()
@@ -299,6 +395,101 @@ public sealed class SleepingWorker : HiredWorker
         Track("BringMoneyToCashier ");
         _state = SleepingWorkerState.GoesToCashier;
         SetDestination(_wagon.CashStack.Transform.Position);
+    }
+
+    private void GoTakeFood()
+    {
+        Track("GoTakeFood");
+        _state = SleepingWorkerState.TakeFood;
+        ListenToPick();
+        SetDestination(_wagon.Stove!.GetToFoodQueue(this));
+    }
+
+    private void GoTakeDrink()
+    {
+        Track("GoTakeDrink");
+        _state = SleepingWorkerState.TakeDrink;
+        ListenToPick();
+        SetDestination(_wagon.Stove!.GetToDrinkQueue(this));
+    }
+
+    /// <summary>At its spot in the line: it stands there, arrival reports off, until the counter hands it an item.</summary>
+    private void JoinLine(ItemType kind)
+    {
+        var stove = _wagon.Stove!;
+        var food = kind == ItemType.Food;
+        if (!HasRoom)
+        {
+            // A carrier that could take nothing never joins a line: it picked up money on the way.
+            LeaveLine(kind);
+            StartDeciding();
+            return;
+        }
+
+        Track(food ? "TakeFood. " : "TakeDrink");
+        if (_IsTracking)
+        {
+            Scene.Log.Log("_loader.Reserved ", _loader.Reserved);
+        }
+
+        ListenToReachedDestination = false;
+        _state = food ? SleepingWorkerState.WaitFoodQueue : SleepingWorkerState.WaitDrinkQueue;
+        _IsWaits = true;
+        // Last: the line may hand it an item at once.
+        if (food)
+        {
+            stove.AddToFoodQueue(this);
+        }
+        else
+        {
+            stove.AddToDrinkQueue(this);
+        }
+    }
+
+    /// <summary>The cabins it went for were served by someone else: unless an item is already promised to it, it gives up its place.</summary>
+    private void LeaveLineIfNobodyWaits()
+    {
+        var food = _state is SleepingWorkerState.TakeFood or SleepingWorkerState.WaitFoodQueue;
+        var waiting = food ? _wagon.PassengersWaitingFood : _wagon.PassengersWaitingDrink;
+        if (waiting.Count > 0 || _loader.Reserved > _loader.GetLoadOfType(ItemType.Money) || _loader.GetLoadOfType(food ? ItemType.Food : ItemType.Drink) > 0)
+        {
+            return;
+        }
+
+        Track("Nobody waits: leaves the line");
+        LeaveLine(food ? ItemType.Food : ItemType.Drink);
+        StartDeciding();
+    }
+
+    private void LeaveLine(ItemType kind)
+    {
+        StopListeningToPick();
+        if (kind == ItemType.Food)
+        {
+            _wagon.Stove?.LeaveFoodQueue(this);
+        }
+        else
+        {
+            _wagon.Stove?.LeaveDrinkQueue(this);
+        }
+    }
+
+    private void ListenToPick()
+    {
+        if (!_IsListeningToPick)
+        {
+            _IsListeningToPick = true;
+            _loader.PickedOrderEvent.AddListener(_onReachedDestination);
+        }
+    }
+
+    private void StopListeningToPick()
+    {
+        if (_IsListeningToPick)
+        {
+            _IsListeningToPick = false;
+            _loader.PickedOrderEvent.RemoveListener(_onReachedDestination);
+        }
     }
 
     private void GoDeliverFood() => GoDeliver(SleepingWorkerState.DeliverFood, "GoDeliverFood", _wagon.PassengersWaitingFood);

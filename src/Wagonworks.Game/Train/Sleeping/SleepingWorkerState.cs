@@ -14,4 +14,7 @@ public enum SleepingWorkerState
     WaitFoodQueue = 8,
     WaitDrinkQueue = 9,
     Waits = 10,
+
+    /// <summary>Taking an item nobody wants to the restaurant's bin, so it has room for other work.</summary>
+    ThrowsAway = 11,
 }
