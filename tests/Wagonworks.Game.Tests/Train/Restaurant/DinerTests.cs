@@ -39,7 +39,7 @@ public sealed class DinerTests
     [Fact]
     public void ADinerShowsUpInSmokeSlidesIntoItsSeatAndShowsTheBubbleOfWhatItOrdered()
     {
-        using var run = RestaurantKit.Start(0.375f, seed: 6);
+        using var run = RestaurantKit.Start(0.375f);
         run.TapToPlay();
         var wagon = RestaurantKit.Wagon(run);
         var diner = wagon.PassengersInWagon[0];
@@ -70,7 +70,7 @@ public sealed class DinerTests
     {
         // A seed whose diners leave the walk to the drink diner clear of other food orders; the
         // sleeping wagon's attendant stays in its wagon, or it would take the foods made here from the line.
-        using var run = RestaurantKit.Start(0.375f, seed: 3);
+        using var run = RestaurantKit.Start(0.375f, seed: 4);
         run.Find<Game.Train.Sleeping.SleepingWagon>().Worker.Agent.Speed = 0f;
         run.TapToPlay();
         var wagon = RestaurantKit.Wagon(run);

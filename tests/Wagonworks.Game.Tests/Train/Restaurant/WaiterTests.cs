@@ -17,6 +17,8 @@ public sealed class WaiterTests
         store.SetInt(RestaurantKit.CookKey, 5);
         store.SetInt(RestaurantKit.DrinkMakerKey, 5);
         using var run = RestaurantKit.Start(0.375f, store: store);
+        // The sleeping wagon's attendant stays in its wagon: the lines hold the waiter alone.
+        run.Find<Game.Train.Sleeping.SleepingWagon>().Worker.Agent.Speed = 0f;
         var wagon = RestaurantKit.Wagon(run);
         var waiter = wagon.Waiter!;
         Assert.True(waiter.GameObject.ActiveSelf);
