@@ -98,6 +98,14 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Simulation.Dispose();
+        if (!_store.RetryWrites())
+        {
+            // The last chance is gone: the player hears what the next start will not show.
+            var lost = $"progress cannot be saved ({_store.WriteProblem}); the changes since saving stopped working are lost";
+            _logSink.Write(LogLevel.Warning, lost);
+            Console.Error.WriteLine(lost);
+        }
+
         _analytics.Dispose();
         _logSink.Dispose();
         _store.Dispose();

@@ -42,6 +42,21 @@ public sealed class GameSessionTests : IDisposable
     }
 
     [Fact]
+    public void ASecondCopyOnTheSameFolderIsRefusedBeforeItTouchesAnything()
+    {
+        using var first = GameSession.Open(Options(), new Vector2(540, 1080));
+        first.Simulation.Step(1);
+        var before = Directory.GetFiles(_root).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+
+        var e = Assert.Throws<StartupException>(() => GameSession.Open(Options(), new Vector2(540, 1080)));
+
+        Assert.Contains("another copy of Wagonworks is using the data folder", e.Message, StringComparison.Ordinal);
+        Assert.Contains(_root, e.Message, StringComparison.Ordinal);
+        var after = Directory.GetFiles(_root).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+        Assert.Equal(before, after);
+    }
+
+    [Fact]
     public void AnUnusableDataFolderStopsTheStartWithOneLine()
     {
         Directory.CreateDirectory(_root);
