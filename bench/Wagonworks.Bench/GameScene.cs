@@ -35,7 +35,7 @@ internal static class GameScene
     private static Simulation Busy(out AutoPilot pilot)
     {
         var store = new MemoryKeyValueStore();
-        Hiring.HireEveryone(store);
+        WorkerHiring.HireEveryone(store);
         // A goal out of reach keeps one level running, so what is measured is play, not level reloads.
         // No in-memory log: the host would keep a string per line, and a player's run keeps none.
         var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ReserveItems = true, Settings = s => s.LevelGoalBase = 1_000_000 });

@@ -28,7 +28,7 @@ internal static class PhysicsStep
     private static Simulation Busy(out AutoPilot pilot)
     {
         var store = new MemoryKeyValueStore();
-        Hiring.HireEveryone(store);
+        WorkerHiring.HireEveryone(store);
         var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, Settings = s => s.LevelGoalBase = 1_000_000 });
         pilot = new AutoPilot(sim);
         return sim;

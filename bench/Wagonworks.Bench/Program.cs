@@ -1,7 +1,16 @@
 using Wagonworks.Bench;
+using Wagonworks.Game.Tools;
 
-// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|allocs|probe|all] [frames]`.
+// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|allocs|probe|all] [frames]`, or `hire DIR [frames]`.
 var which = args.Length > 0 ? args[0] : "all";
+if (which == "hire" && args.Length > 1)
+{
+    // A data folder with every worker hired, for timing the window on the busiest train: `hire DIR`.
+    Directory.CreateDirectory(args[1]);
+    using var store = Wagonworks.Engine.Storage.SqliteKeyValueStore.Open(Path.Combine(args[1], "progress.db"));
+    WorkerHiring.HireEveryone(store);
+    return;
+}
 
 // The harness's own first use (timers, statics) allocates once; keep it out of every measurement.
 FrameStats.Measure(0, 10, static () => { });

@@ -37,7 +37,7 @@ internal static class WindowFrames
     private static void Measure(string folder, int frames)
     {
         using var store = SqliteKeyValueStore.Open(Path.Combine(folder, "progress.db"));
-        Hiring.HireEveryone(store);
+        WorkerHiring.HireEveryone(store);
         using var log = new FileLogSink(Path.Combine(folder, "wagonworks.log"));
         using var analytics = new JsonlAnalyticsSink(Path.Combine(folder, "analytics.jsonl"));
         var freshBytes = FreshSceneBytes();

@@ -24,6 +24,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public TextPainter Text { get; }
 
+    /// <summary>The 3D pass, for the drawing benchmark's dump of what it drew.</summary>
+    public WorldRenderer World => _world;
+
     public int ShapesDrawn => _world.ShapesDrawn;
 
     public int ShapesCulled => _world.ShapesCulled;

@@ -12,6 +12,7 @@ internal static class ShapeMeshes
 {
     public const int RoundSegments = 12;
     public const int CoarseSegments = 8;
+    public const int TinySegments = 6;
 
     public static readonly UnitMesh Box = BuildBox();
 
@@ -36,6 +37,17 @@ internal static class ShapeMeshes
     public static readonly UnitMesh Dome = BuildDome(RoundSegments, 3);
 
     public static readonly UnitMesh CoarseDome = BuildDome(CoarseSegments, 2);
+
+    // The third grade, for limbs and heads of characters a wagon away: a few pixels across, six sides.
+    public static readonly UnitMesh TinyCylinder = BuildCylinder(TinySegments, capped: true);
+
+    public static readonly UnitMesh TinyTube = BuildCylinder(TinySegments, capped: false);
+
+    public static readonly UnitMesh TinyCone = BuildCone(TinySegments);
+
+    public static readonly UnitMesh TinySphere = BuildSphere(TinySegments, 3);
+
+    public static readonly UnitMesh TinyDome = BuildDome(TinySegments, 1);
 
     private static UnitMesh BuildBox()
     {

@@ -21,6 +21,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Below this many pixels of radius on screen a round shape takes its coarse mesh.</summary>
     private const float DetailPixels = 20f;
 
+    /// <summary>Below this many pixels of radius it takes the six-sided one: characters far off cost a few triangles.</summary>
+    private const float TinyPixels = 10f;
+
     /// <summary>Shapes smaller than this on screen are not drawn at all.</summary>
     private const float VanishPixels = 0.35f;
 
@@ -41,6 +44,9 @@ internal sealed class WorldRenderer : IDisposable
     private Vector2 _screen;
     private float _focal;
     private Vector3 _forward;
+
+    /// <summary>When set, every shape drawn is also written here (the drawing benchmark's floor replays them).</summary>
+    public List<DumpedShape>? Dump { get; set; }
 
     public int ShapesDrawn { get; private set; }
 
@@ -158,23 +164,30 @@ internal sealed class WorldRenderer : IDisposable
 
         ShapesDrawn++;
         var color = shape.Color;
-        var fine = !near || LabelLayout.PixelHeight(whole.RoundRadius, depth, _focal, _screen.Y) >= DetailPixels;
+        var roundPixels = near ? LabelLayout.PixelHeight(whole.RoundRadius, depth, _focal, _screen.Y) : float.MaxValue;
+        var grade = roundPixels >= DetailPixels ? Grade.Fine : roundPixels >= TinyPixels ? Grade.Coarse : Grade.Tiny;
+        if (Dump is { } dump)
+        {
+            var sides = grade == Grade.Fine ? ShapeMeshes.RoundSegments : grade == Grade.Coarse ? ShapeMeshes.CoarseSegments : ShapeMeshes.TinySegments;
+            dump.Add(shape.Kind == ShapeKind.Capsule ? new DumpedShape(shape.Kind, shapeBase, size, color, sides) : new DumpedShape(shape.Kind, whole.World, Vector3.One, color, sides));
+        }
+
         switch (shape.Kind)
         {
             case ShapeKind.Box:
                 _batch.Draw(ShapeMeshes.Box, whole, color, _camera.Position);
                 break;
             case ShapeKind.Cylinder:
-                _batch.Draw(fine ? ShapeMeshes.Cylinder : ShapeMeshes.CoarseCylinder, whole, color, _camera.Position);
+                _batch.Draw(Pick(grade, ShapeMeshes.Cylinder, ShapeMeshes.CoarseCylinder, ShapeMeshes.TinyCylinder), whole, color, _camera.Position);
                 break;
             case ShapeKind.Cone:
-                _batch.Draw(fine ? ShapeMeshes.Cone : ShapeMeshes.CoarseCone, whole, color, _camera.Position);
+                _batch.Draw(Pick(grade, ShapeMeshes.Cone, ShapeMeshes.CoarseCone, ShapeMeshes.TinyCone), whole, color, _camera.Position);
                 break;
             case ShapeKind.Sphere:
-                _batch.Draw(fine ? ShapeMeshes.Sphere : ShapeMeshes.CoarseSphere, whole, color, _camera.Position);
+                _batch.Draw(Pick(grade, ShapeMeshes.Sphere, ShapeMeshes.CoarseSphere, ShapeMeshes.TinySphere), whole, color, _camera.Position);
                 break;
             case ShapeKind.Capsule:
-                DrawCapsule(size, shapeBase, color, fine);
+                DrawCapsule(size, shapeBase, color, grade);
                 break;
         }
 
@@ -185,21 +198,24 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Round ends keep their roundness however tall the capsule is; only the tube stretches.</summary>
-    private void DrawCapsule(Vector3 size, in Matrix4x4 shapeBase, Rgba color, bool fine)
+    private void DrawCapsule(Vector3 size, in Matrix4x4 shapeBase, Rgba color, Grade grade)
     {
-        var dome = fine ? ShapeMeshes.Dome : ShapeMeshes.CoarseDome;
+        var dome = Pick(grade, ShapeMeshes.Dome, ShapeMeshes.CoarseDome, ShapeMeshes.TinyDome);
         var radius = MathF.Min(size.X, size.Z) * 0.5f;
         var tube = MathF.Max(0f, size.Y - (2f * radius));
         var capHeight = MathF.Min(radius, size.Y * 0.5f);
         var capCentre = tube * 0.5f;
         if (tube > 0f)
         {
-            _batch.Draw(fine ? ShapeMeshes.Tube : ShapeMeshes.CoarseTube, new ShapeFrame(Matrix4x4.CreateScale(size.X, tube, size.Z) * shapeBase), color, _camera.Position);
+            _batch.Draw(Pick(grade, ShapeMeshes.Tube, ShapeMeshes.CoarseTube, ShapeMeshes.TinyTube), new ShapeFrame(Matrix4x4.CreateScale(size.X, tube, size.Z) * shapeBase), color, _camera.Position);
         }
 
         _batch.Draw(dome, new ShapeFrame(Matrix4x4.CreateScale(size.X, 2f * capHeight, size.Z) * Matrix4x4.CreateTranslation(0, capCentre, 0) * shapeBase), color, _camera.Position);
         _batch.Draw(dome, new ShapeFrame(Matrix4x4.CreateScale(size.X, -2f * capHeight, size.Z) * Matrix4x4.CreateTranslation(0, -capCentre, 0) * shapeBase), color, _camera.Position);
     }
+
+    private static UnitMesh Pick(Grade grade, UnitMesh fine, UnitMesh coarse, UnitMesh tiny) =>
+        grade == Grade.Fine ? fine : grade == Grade.Coarse ? coarse : tiny;
 
     /// <summary>Under the shape, at the height of its object: a character's body object stands on the floor.</summary>
     private void QueueShadow(in Matrix4x4 m, float floorY)

@@ -1,7 +1,6 @@
 using Wagonworks.Engine.Storage;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Tools;
-using Wagonworks.Game.Train;
 
 namespace Wagonworks.Game.Tests.Items;
 
@@ -11,15 +10,7 @@ public sealed class ItemReserveTests
     public void AGameThatReservesItemsBuildsNoneWhilePlayingWithEveryWorkerHired()
     {
         var store = new MemoryKeyValueStore();
-        using (var hiring = Simulation.Create(new SimulationOptions { Store = store, KeepLog = false, Tutorial = false }))
-        {
-            foreach (var worker in hiring.Scene.FindAll<HiredWorker>(includeInactive: true))
-            {
-                worker.Upgrade();
-                worker.Upgrade();
-            }
-        }
-
+        WorkerHiring.HireEveryone(store);
         using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ReserveItems = true, Settings = s => s.LevelGoalBase = 1_000_000 });
         var built = (GeneralSettings.MoneyPacks.CreatedCount, GeneralSettings.Boxes.CreatedCount, GeneralSettings.Coal.CreatedCount);
         var pilot = new AutoPilot(sim);

@@ -1,12 +1,15 @@
 using Wagonworks.Engine.Storage;
-using Wagonworks.Game;
 using Wagonworks.Game.Train;
 using Wagonworks.Game.Train.Restaurant;
+using Wagonworks.Game.Train.Sitting;
 
-namespace Wagonworks.Bench;
+namespace Wagonworks.Game.Tools;
 
-/// <summary>The saved levels that have every worker of the train hired, as a player well into the game has them.</summary>
-internal static class Hiring
+/// <summary>
+/// Saves every worker of the train as hired and raised, as a player well into the game has them:
+/// the benchmarks and long tests start from the busiest train this way.
+/// </summary>
+public static class WorkerHiring
 {
     private const int Raises = 3;
 
@@ -29,6 +32,15 @@ internal static class Hiring
             {
                 stove.UpgradeFood();
                 stove.UpgradeDrink();
+            }
+        }
+
+        // The ticket seller keeps its own level rather than a hired worker's.
+        foreach (var cashier in scratch.Scene.FindAll<CashierWorker>(includeInactive: true))
+        {
+            if (!store.HasKey(cashier.StoreKey))
+            {
+                cashier.AssignLevel(Raises);
             }
         }
     }
