@@ -42,7 +42,9 @@ public sealed class Simulation : IDisposable
             Random = new SeededRandom(options.Seed),
             Store = options.Store,
             Analytics = options.Analytics ?? new MemoryAnalyticsSink(),
+            Preferences = options.Preferences ?? new Wagonworks.Engine.Storage.MemoryKeyValueStore(),
         };
+        Services.Sound.UsePreferences(Services.Preferences);
         Services.Input.ScreenSize = options.ScreenSize;
         Scene = new Scene(Services);
         Input = new SimulationInput(Services.Input);

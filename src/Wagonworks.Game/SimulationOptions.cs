@@ -22,6 +22,9 @@ public sealed class SimulationOptions
 
     public IAnalyticsSink? Analytics { get; init; }
 
+    /// <summary>The player's own settings (the mute switch), kept apart from the progress; in memory when left out.</summary>
+    public IKeyValueStore? Preferences { get; init; }
+
     /// <summary>Extra log sinks (console, file) besides the in-memory one the host keeps.</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

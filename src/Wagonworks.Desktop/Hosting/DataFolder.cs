@@ -6,6 +6,9 @@ namespace Wagonworks.Desktop.Hosting;
 internal static class DataFolder
 {
     public const string StoreFile = "progress.db";
+
+    /// <summary>The player's own settings (sound on or off): apart from the progress, so clearing it keeps them.</summary>
+    public const string PreferencesFile = "preferences.db";
     public const string LogFile = "wagonworks.log";
     public const string AnalyticsFile = "analytics.jsonl";
 

@@ -19,6 +19,7 @@ internal sealed class GameSession : IDisposable
     private readonly FileLogSink _logSink;
     private readonly JsonlAnalyticsSink _analytics;
     private readonly StreamWriter? _writeTrace;
+    private SqliteKeyValueStore? _preferences;
 
     private GameSession(Simulation simulation, FolderLock folderLock, SqliteKeyValueStore store, FileLogSink logSink, JsonlAnalyticsSink analytics, StreamWriter? writeTrace, string dataDirectory, string? recoveryMessage)
     {
@@ -58,6 +59,12 @@ internal sealed class GameSession : IDisposable
                 WriteTrace = writeTrace,
             });
             opened.Add(store);
+            var preferences = OpenPreferences(folder, out var preferencesProblem);
+            if (preferences is not null)
+            {
+                opened.Add(preferences);
+            }
+
             var logSink = new FileLogSink(Path.Combine(folder, DataFolder.LogFile));
             opened.Add(logSink);
             var analytics = new JsonlAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFile));
@@ -73,15 +80,21 @@ internal sealed class GameSession : IDisposable
                 KeepLog = false,
                 ReserveItems = true,
                 Analytics = analytics,
+                Preferences = preferences,
                 DataDirectory = folder,
             });
+            if (preferencesProblem is not null)
+            {
+                simulation.Services.Log.Warning(preferencesProblem);
+            }
+
             if (store.RecoveryMessage is { } recovery)
             {
                 // The log keeps it too: the window's banner is gone after a few seconds.
                 simulation.Services.Log.Warning(recovery);
             }
 
-            return new GameSession(simulation, folderLock, store, logSink, analytics, writeTrace, folder, store.RecoveryMessage);
+            return new GameSession(simulation, folderLock, store, logSink, analytics, writeTrace, folder, store.RecoveryMessage) { _preferences = preferences };
         }
         catch (Exception e) when (e is SettingsException or IOException or UnauthorizedAccessException)
         {
@@ -109,9 +122,25 @@ internal sealed class GameSession : IDisposable
         _analytics.Dispose();
         _logSink.Dispose();
         _store.Dispose();
+        _preferences?.Dispose();
         _writeTrace?.Dispose();
         // Last: the folder is ours until everything in it is closed.
         _lock.Dispose();
+    }
+
+    /// <summary>The preferences, or null (kept in memory for this run) when their file cannot be used: they are not worth refusing to start for.</summary>
+    private static SqliteKeyValueStore? OpenPreferences(string folder, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return SqliteKeyValueStore.Open(Path.Combine(folder, DataFolder.PreferencesFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "The preferences cannot be kept this run: " + e.Message;
+            return null;
+        }
     }
 
     private static StreamWriter? OpenWriteTrace()

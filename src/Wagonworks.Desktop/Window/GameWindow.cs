@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Wagonworks.Desktop.Audio;
 using Wagonworks.Desktop.Hosting;
 using Wagonworks.Desktop.Launch;
 using Wagonworks.Desktop.Rendering;
@@ -36,6 +37,8 @@ internal sealed class GameWindow : IDisposable
     private double _logicMs;
     private double _drawMs;
     private bool _IsQuitRequested;
+    private bool _IsSoundTried;
+    private RaylibSoundOutput? _sound;
     private bool _IsCursorHidden;
 
     public GameWindow(GameSession session, LaunchOptions options, CaptureHooks hooks, AutoPilot? pilot = null)
@@ -83,7 +86,28 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    public void Dispose() => _renderer.Dispose();
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        _sound?.Dispose();
+        _sound = null;
+    }
+
+    /// <summary>Once the first frame is up, so opening the device never delays it; a screenshot run stays silent.</summary>
+    private void OpenSound()
+    {
+        if (_IsSoundTried || _options.Mode == RunMode.Screenshot)
+        {
+            return;
+        }
+
+        _IsSoundTried = true;
+        _sound = RaylibSoundOutput.TryOpen(_session.Simulation.Services.Log);
+        if (_sound is not null)
+        {
+            _session.Simulation.Services.Sound.Attach(_sound);
+        }
+    }
 
     private int Loop(TextWriter output, TextWriter error)
     {
@@ -154,6 +178,7 @@ internal sealed class GameWindow : IDisposable
             if (frame == 1)
             {
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                OpenSound();
             }
 
             times.Add(_logicMs, _drawMs);
@@ -181,6 +206,13 @@ internal sealed class GameWindow : IDisposable
             _stats.IsShowing = !_stats.IsShowing;
         }
 
+        if (_pause.IsOpen && _presses.WentDown(KeyboardKey.N))
+        {
+            // While paused the game reads no keys: the window flips the sound itself.
+            _session.Simulation.Services.Sound.ToggleMute();
+            _pause.IsSoundOn = !_session.Simulation.Services.Sound.IsMuted;
+        }
+
         if (_presses.WentDown(KeyboardKey.Escape))
         {
             if (_pause.IsOpen)
@@ -189,6 +221,7 @@ internal sealed class GameWindow : IDisposable
             }
             else
             {
+                _pause.IsSoundOn = !_session.Simulation.Services.Sound.IsMuted;
                 _pause.Open(Wagonworks.Game.Tutorial.Tutorial.IsRunning);
             }
         }
@@ -200,6 +233,11 @@ internal sealed class GameWindow : IDisposable
         {
             case PauseChoice.Resume:
                 Resume();
+                break;
+            case PauseChoice.ToggleSound:
+                // The switch is the player's preference: it is stored at once, and the menu stays open.
+                _session.Simulation.Services.Sound.ToggleMute();
+                _pause.IsSoundOn = !_session.Simulation.Services.Sound.IsMuted;
                 break;
             case PauseChoice.SkipTutorial:
                 // The tutorial ends for good; play goes on where it was.

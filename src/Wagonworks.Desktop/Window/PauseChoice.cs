@@ -6,4 +6,5 @@ internal enum PauseChoice
     Resume,
     Quit,
     SkipTutorial,
+    ToggleSound,
 }

@@ -1,3 +1,4 @@
+using Wagonworks.Engine.Audio;
 using Wagonworks.Engine.Diagnostics;
 using Wagonworks.Engine.Input;
 using Wagonworks.Engine.Storage;
@@ -24,4 +25,10 @@ public sealed class EngineServices
     }
 
     public IAnalyticsSink Analytics { get; init; } = new MemoryAnalyticsSink();
+
+    /// <summary>The sounds; silent until the host attaches an output.</summary>
+    public SoundPlayer Sound { get; } = new();
+
+    /// <summary>The player's own settings (the mute switch): kept apart from the progress, which clearing never touches.</summary>
+    public IKeyValueStore Preferences { get; init; } = new MemoryKeyValueStore();
 }

@@ -40,6 +40,7 @@ public sealed class LevelGoal : Behaviour
 
         _IsReached = true;
         CameraShake.ShakeCameraLight();
+        Audio.GameSounds.Play(Audio.GameSound.Win);
         StartRoutine(WinRoutine());
     }
 

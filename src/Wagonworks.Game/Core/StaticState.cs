@@ -25,6 +25,7 @@ public static class StaticState
         UI.UI.ResetStatics();
         Tutorial.Tutorial.ResetStatics();
         PlayerActions.ResetStatics();
+        Audio.GameSounds.ResetStatics();
         Level.Level.ResetStatics();
         Tools.ExtraPrimitiveScreenshooter.ResetStatics();
     }

@@ -53,6 +53,7 @@ public sealed class PlayerCarryLoader : CarryLoader
         }
         else
         {
+            Audio.GameSounds.Play(Audio.GameSound.PickUp);
             PlayerActions.Report(PlayerActKind.PickedUp, item.Type);
         }
 

@@ -40,6 +40,7 @@ public static class LevelBuilder
         var tutorial = services.AddComponent<Tutorial.Tutorial>();
         services.AddComponent<LevelGoal>();
         services.AddComponent<PlayerActions>();
+        services.AddComponent<Audio.GameSounds>();
         var setupper = services.AddComponent<Setupper>();
         setupper._ClearPrefs = options.ClearProgress;
         setupper._tutorial = tutorial;

@@ -306,5 +306,6 @@ public abstract class BaseMachine : Behaviour
 
         _smokeParticles?.Stop();
         CameraShake.ShakeCameraLight();
+        Audio.GameSounds.Play(Audio.GameSound.Purchase);
     }
 }

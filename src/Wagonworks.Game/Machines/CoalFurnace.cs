@@ -102,6 +102,11 @@ public sealed class CoalFurnace : ConsumerMachine
         _currentCoalPiece = _currentCoalPiece < BurnEpsilon ? 0f : _currentCoalPiece;
         if (_currentFuel <= 0f)
         {
+            if (_IsWorking)
+            {
+                Audio.GameSounds.Play(Audio.GameSound.FireOut);
+            }
+
             _IsWorking = false;
             OnStopWorking();
         }

@@ -200,6 +200,7 @@ public abstract class ConsumerMachine : BaseMachine
             }
 
             _currentLevel++;
+            Audio.GameSounds.Play(Audio.GameSound.Purchase);
             StoreLevel();
         }
 

@@ -14,6 +14,7 @@ public sealed class PlayerInteraction : InitializableComponent
     public static void OnMoneyPackPicked(MoneyPack money)
     {
         Money.Instance.AddOnLevel(money.Cost);
+        Audio.GameSounds.Coin();
         PlayRecord.Earned(money.Source, money.Cost);
         money.Release();
     }

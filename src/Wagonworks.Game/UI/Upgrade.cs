@@ -169,7 +169,9 @@ public sealed class Upgrade : Behaviour
                 return;
             }
 
+            var hiring = IsBuy;
             _onButtonClickedEvent.Invoke();
+            Audio.GameSounds.Play(hiring ? Audio.GameSound.Hire : Audio.GameSound.Purchase);
             PlayerActions.Report(PlayerActKind.Hired, where: this);
         }
     }

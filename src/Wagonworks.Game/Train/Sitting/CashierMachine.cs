@@ -226,6 +226,7 @@ public sealed class CashierMachine : ConsumerMachine
         }
 
         _queue.Move();
+        Audio.GameSounds.Play(Audio.GameSound.Sale);
         UseUpItems(1);
 
         if (_currentItemsLoad == 0 || _queue.AtQueueCount == 0)
