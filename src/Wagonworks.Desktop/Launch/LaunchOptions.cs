@@ -18,6 +18,9 @@ internal sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The command line named a width or a height: the window keeps it rather than fitting the monitor.</summary>
+    public bool IsSizeChosen { get; init; }
+
     public RunMode Mode { get; init; } = RunMode.Window;
 
     /// <summary>Simulated seconds of a headless run, or played before a screenshot is drawn.</summary>

@@ -138,6 +138,7 @@ internal sealed class LaunchParser
             Seed = seed,
             Width = width ?? LaunchOptions.DefaultWidth,
             Height = height ?? LaunchOptions.DefaultHeight,
+            IsSizeChosen = result.GetResult(_width) is { Implicit: false } || result.GetResult(_height) is { Implicit: false },
             Mode = mode,
             Seconds = seconds,
             ScreenshotPath = screenshot,

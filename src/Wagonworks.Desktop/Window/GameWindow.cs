@@ -22,6 +22,7 @@ internal sealed class GameWindow : IDisposable
     public const float MaxFrameSeconds = 0.1f;
     private const float BannerSeconds = 6f;
     private const int WarmupFrames = 30;
+    private const int TargetFps = 60;
 
     private readonly GameSession _session;
     private readonly LaunchOptions _options;
@@ -40,6 +41,8 @@ internal sealed class GameWindow : IDisposable
     private bool _IsSoundTried;
     private RaylibSoundOutput? _sound;
     private bool _IsCursorHidden;
+    private bool _wasFocused;
+    private bool _wasMinimised;
 
     public GameWindow(GameSession session, LaunchOptions options, CaptureHooks hooks, AutoPilot? pilot = null)
     {
@@ -62,7 +65,9 @@ internal sealed class GameWindow : IDisposable
     {
         // Only errors while the window comes up: we print our own line if it fails.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        // Hidden until sized: raylib knows the monitor only once a window exists. No vsync and no
+        // frame cap of raylib's: the window paces itself, polling input while it waits.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Wagonworks");
         if (!Raylib.IsWindowReady())
         {
@@ -73,9 +78,11 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
-            Raylib.SetWindowMinSize(LaunchParser.MinWindowSide, LaunchParser.MinWindowSide);
+            FitToMonitor();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(0);
+            _wasFocused = Raylib.IsWindowFocused();
             return Loop(output, error);
         }
         finally
@@ -109,6 +116,59 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>The size the command line asked for, or the default fitted to this monitor, centred on it.</summary>
+    private void FitToMonitor()
+    {
+        var (width, height) = (_options.Width, _options.Height);
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (!_options.IsSizeChosen)
+        {
+            (width, height) = WindowFit.DefaultSize(monitorWidth, monitorHeight);
+            Raylib.SetWindowSize(width, height);
+            if (monitorWidth > 0 && monitorHeight > 0)
+            {
+                var origin = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + Math.Max(0, (monitorHeight - WindowFit.PanelRoom - height) / 2));
+            }
+        }
+
+        // Smaller than this garbles the top bar; a smaller size asked for on the command line stays possible.
+        Raylib.SetWindowMinSize(Math.Min(width, WindowFit.MinWidth), Math.Min(height, WindowFit.MinHeight));
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame in short sleeps, polling input after each: a click or a key
+    /// tap shorter than a frame is seen and kept for the next one.
+    /// </summary>
+    private void Pace(long frameStart)
+    {
+        var frameTicks = Stopwatch.Frequency / TargetFps;
+        var marginTicks = Stopwatch.Frequency * 3 / 2000;
+        while (Stopwatch.GetTimestamp() - frameStart < frameTicks - marginTicks)
+        {
+            Thread.Sleep(1);
+            _presses.Drain();
+            Raylib.PollInputEvents();
+            _input.Look();
+        }
+    }
+
+    /// <summary>An alt-tab or a minimise must never lose a level: the pause screen is there on return.</summary>
+    private void PauseWhenLeft()
+    {
+        var focused = Raylib.IsWindowFocused();
+        var minimised = Raylib.IsWindowMinimized();
+        var left = (_wasFocused && !focused) || (minimised && !_wasMinimised);
+        _wasFocused = focused;
+        _wasMinimised = minimised;
+        if (left && !_pause.IsOpen && _options.Mode != RunMode.Screenshot)
+        {
+            _pause.Open(Wagonworks.Game.Tutorial.Tutorial.IsRunning);
+        }
+    }
+
     private int Loop(TextWriter output, TextWriter error)
     {
         var simulation = _session.Simulation;
@@ -119,8 +179,10 @@ internal sealed class GameWindow : IDisposable
         long drawAllocated = 0;
         while (!Raylib.WindowShouldClose() && !_IsQuitRequested)
         {
+            var frameStart = Stopwatch.GetTimestamp();
             var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             _presses.Collect();
+            PauseWhenLeft();
             HandleWindowKeys();
             _input.UpdateScreenSize();
             var screen = InputBridge.RenderSize();
@@ -189,6 +251,8 @@ internal sealed class GameWindow : IDisposable
                     $"screenshot: {screenshot} after {frame} frames; first frame {firstFrameMs:0} ms after start; median logic {times.MedianLogic:0.000} ms, draw {times.MedianDraw:0.000} ms; {_renderer.ShapesDrawn} shapes, {_renderer.TrianglesDrawn} triangles; drawing allocated {drawAllocated} bytes after warm-up"));
                 return 0;
             }
+
+            Pace(frameStart);
         }
 
         return 0;

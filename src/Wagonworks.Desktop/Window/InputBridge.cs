@@ -12,6 +12,7 @@ internal sealed class InputBridge
 {
     private readonly InputState _state;
     private readonly KeyPresses _presses;
+    private readonly PointerLatch _latch = new();
     private bool _IsKeyboardSteering;
     private bool _IsPointerSuppressed;
 
@@ -44,10 +45,12 @@ internal sealed class InputBridge
     /// <summary>Every frame, paused or not: the interface lays itself out against the current window.</summary>
     public void UpdateScreenSize() => _state.ScreenSize = RenderSize();
 
+    /// <summary>One extra look between frames, right after an extra poll: keeps presses raylib would forget.</summary>
+    public void Look() => _latch.Look(PointerHeld(), PointerPosition());
+
     public void Feed()
     {
-        var position = PointerPosition();
-        var held = PointerHeld();
+        var (held, position) = _latch.Resolve(PointerHeld(), PointerPosition());
         if (_IsPointerSuppressed)
         {
             if (!held)
