@@ -29,33 +29,67 @@ public sealed class FileLogSink : ILogSink, IClockedLogSink, IDisposable
 
     public void UseClock(GameTime clock) => _clock = clock;
 
+    /// <summary>Lines the disk refused (a full disk): they are dropped, and play goes on.</summary>
+    public int LostLines { get; private set; }
+
     public void Write(LogLevel level, string message)
     {
-        WriteTime(_writer, _clock);
-        WriteLevel(_writer, level);
-        _writer.WriteLine(message);
-        _writer.Flush();
+        try
+        {
+            WriteTime(_writer, _clock);
+            WriteLevel(_writer, level);
+            _writer.WriteLine(message);
+            _writer.Flush();
+        }
+        catch (IOException)
+        {
+            LostLines++;
+        }
     }
 
     public void Write(LogLevel level, string prefix, int value)
     {
         Span<char> digits = stackalloc char[16];
         value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture);
-        WriteTime(_writer, _clock);
-        WriteParts(_writer, level, prefix, digits[..n]);
-        _writer.Flush();
+        try
+        {
+            WriteTime(_writer, _clock);
+            WriteParts(_writer, level, prefix, digits[..n]);
+            _writer.Flush();
+        }
+        catch (IOException)
+        {
+            LostLines++;
+        }
     }
 
     public void Write(LogLevel level, string prefix, float value)
     {
         Span<char> digits = stackalloc char[32];
         value.TryFormat(digits, out var n, provider: CultureInfo.InvariantCulture);
-        WriteTime(_writer, _clock);
-        WriteParts(_writer, level, prefix, digits[..n]);
-        _writer.Flush();
+        try
+        {
+            WriteTime(_writer, _clock);
+            WriteParts(_writer, level, prefix, digits[..n]);
+            _writer.Flush();
+        }
+        catch (IOException)
+        {
+            LostLines++;
+        }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // What a full disk refused is gone; closing must not turn it into a crash.
+        }
+    }
 
     /// <summary>One line from its parts, so a counted line costs no string.</summary>
     internal static void WriteParts(TextWriter writer, LogLevel level, string prefix, ReadOnlySpan<char> number)

@@ -68,6 +68,41 @@ public sealed class JsonlAnalyticsSink : IAnalyticsSink, IDisposable
             return;
         }
 
+        try
+        {
+            WriteLine(status, progression, score, playSeconds);
+        }
+        catch (IOException)
+        {
+            // A full disk drops the event; the game plays on.
+            LostEvents++;
+        }
+    }
+
+    /// <summary>Events the disk refused.</summary>
+    public int LostEvents { get; private set; }
+
+    public void Dispose()
+    {
+        if (_IsDisposed)
+        {
+            return;
+        }
+
+        _IsDisposed = true;
+        try
+        {
+            _writer.Dispose();
+            _stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing left to keep.
+        }
+    }
+
+    private void WriteLine(ProgressionStatus status, string progression, int score, double playSeconds)
+    {
         _writer.Reset(_stream);
         _writer.WriteStartObject();
         _writer.WriteString(TimeName, _clock.GetUtcNow().UtcDateTime);
@@ -83,17 +118,5 @@ public sealed class JsonlAnalyticsSink : IAnalyticsSink, IDisposable
         _writer.Flush();
         _stream.WriteByte((byte)'\n');
         _stream.Flush();
-    }
-
-    public void Dispose()
-    {
-        if (_IsDisposed)
-        {
-            return;
-        }
-
-        _IsDisposed = true;
-        _writer.Dispose();
-        _stream.Dispose();
     }
 }

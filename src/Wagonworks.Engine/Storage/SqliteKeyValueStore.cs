@@ -412,13 +412,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
 
         if (_IsInTransaction)
         {
-            _IsInTransaction = false;
             var rc = Step(_commit);
             if (rc != raw.SQLITE_DONE)
             {
-                Step(_rollback);
+                // Fail rolls back what is left of the transaction and queues the batch.
                 Fail(rc);
             }
+
+            _IsInTransaction = false;
         }
 
         _batchWrites.Clear();

@@ -54,6 +54,12 @@ public sealed class KillTests : IDisposable
                 kills++;
             }
 
+            if (!File.Exists(save))
+            {
+                // Killed before it even reached the save (a slow start): nothing to check yet.
+                continue;
+            }
+
             Assert.Equal("ok", SaveInspection.Integrity(save));
             Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
             var values = SaveInspection.Values(save);

@@ -62,7 +62,8 @@ internal static partial class SaveInspection
 
     private static SqliteConnection Open(string save)
     {
-        var connection = new SqliteConnection($"Data Source={save};Pooling=False");
+        // Never creates a file: a missing save must stay missing.
+        var connection = new SqliteConnection($"Data Source={save};Pooling=False;Mode=ReadWrite");
         connection.Open();
         return connection;
     }
