@@ -1,0 +1,291 @@
+using System.Numerics;
+using Wagonworks.Game.Items;
+using Wagonworks.Game.Machines;
+
+namespace Wagonworks.Game.Train.Sleeping;
+
+/// <summary>The attendant's errands: each sets its state, its listeners and where to walk; the dispatcher ends them.</summary>
+public sealed partial class SleepingWorker
+{
+    private SleepingCabin? FindClosestUncheckedCabin()
+    {
+        var candidates = _wagon.UncheckedCabins;
+        var position = Transform.Position;
+        var best = float.MaxValue;
+        SleepingCabin? closest = null;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(position, candidates[i].Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                closest = candidates[i];
+            }
+        }
+
+        return closest;
+    }
+
+    private void GoCheckTickets()
+    {
+        Track("GoCheckTickets ");
+        _state = SleepingWorkerState.ChecksTicket;
+        SetDestination(_targetCabin!.DetectorTransform.Position);
+    }
+
+    private void BringMoneyToCashier()
+    {
+        Track("BringMoneyToCashier ");
+        _state = SleepingWorkerState.GoesToCashier;
+        SetDestination(_wagon.CashStack.Transform.Position);
+    }
+
+    private void GoTakeFood()
+    {
+        Track("GoTakeFood");
+        _state = SleepingWorkerState.TakeFood;
+        ListenToPick();
+        SetDestination(_wagon.Stove!.GetToFoodQueue(this));
+    }
+
+    private void GoTakeDrink()
+    {
+        Track("GoTakeDrink");
+        _state = SleepingWorkerState.TakeDrink;
+        ListenToPick();
+        SetDestination(_wagon.Stove!.GetToDrinkQueue(this));
+    }
+
+    /// <summary>At its spot in the line: it stands there, arrival reports off, until the counter hands it an item.</summary>
+    private void JoinLine(ItemType kind)
+    {
+        var stove = _wagon.Stove!;
+        var food = kind == ItemType.Food;
+        if (!HasRoom)
+        {
+            // A carrier that could take nothing never joins a line: it picked up money on the way.
+            LeaveLine(kind);
+            StartDeciding();
+            return;
+        }
+
+        Track(food ? "TakeFood. " : "TakeDrink");
+        if (_IsTracking)
+        {
+            Scene.Log.Log("_loader.Reserved ", _loader.Reserved);
+        }
+
+        ListenToReachedDestination = false;
+        _state = food ? SleepingWorkerState.WaitFoodQueue : SleepingWorkerState.WaitDrinkQueue;
+        _IsWaits = true;
+        // Last: the line may hand it an item at once.
+        if (food)
+        {
+            stove.AddToFoodQueue(this);
+        }
+        else
+        {
+            stove.AddToDrinkQueue(this);
+        }
+    }
+
+    /// <summary>The cabins it went for were served by someone else: unless an item is already promised to it, it gives up its place.</summary>
+    private void LeaveLineIfNobodyWaits()
+    {
+        var food = _state is SleepingWorkerState.TakeFood or SleepingWorkerState.WaitFoodQueue;
+        var waiting = food ? _wagon.PassengersWaitingFood : _wagon.PassengersWaitingDrink;
+        if (waiting.Count > 0 || _loader.Reserved > _loader.GetLoadOfType(ItemType.Money) || _loader.GetLoadOfType(food ? ItemType.Food : ItemType.Drink) > 0)
+        {
+            return;
+        }
+
+        Track("Nobody waits: leaves the line");
+        LeaveLine(food ? ItemType.Food : ItemType.Drink);
+        StartDeciding();
+    }
+
+    private void LeaveLine(ItemType kind)
+    {
+        StopListeningToPick();
+        if (kind == ItemType.Food)
+        {
+            _wagon.Stove?.LeaveFoodQueue(this);
+        }
+        else
+        {
+            _wagon.Stove?.LeaveDrinkQueue(this);
+        }
+    }
+
+    private void ListenToPick()
+    {
+        if (!_IsListeningToPick)
+        {
+            _IsListeningToPick = true;
+            _loader.PickedOrderEvent.AddListener(_onReachedDestination);
+        }
+    }
+
+    private void StopListeningToPick()
+    {
+        if (_IsListeningToPick)
+        {
+            _IsListeningToPick = false;
+            _loader.PickedOrderEvent.RemoveListener(_onReachedDestination);
+        }
+    }
+
+    private void GoDeliverFood() => GoDeliver(SleepingWorkerState.DeliverFood, "GoDeliverFood", _wagon.PassengersWaitingFood);
+
+    private void GoDeliverDrink() => GoDeliver(SleepingWorkerState.DeliverDrink, "GoDeliverDrink", _wagon.PassengersWaitingDrink);
+
+    private void GoDeliver(SleepingWorkerState state, string line, List<SleepingCabin> waiting)
+    {
+        Track(line);
+        if (waiting.Count == 0)
+        {
+            // Nobody waits for it any more: it keeps the item for the next cabin that orders one.
+            StartDeciding();
+            return;
+        }
+
+        _state = state;
+        ListenToReachedDestination = true;
+        if (!_IsListeningToUnload)
+        {
+            _IsListeningToUnload = true;
+            _loader.UnloadOrderEvent.AddListener(_onOrderUnloaded);
+        }
+
+        _targetCabin = waiting[0];
+        SetDestination(_targetCabin.Transform.Position);
+    }
+
+    /// <summary>An item left its back during a delivery: a cabin (or a diner on the way) took it.</summary>
+    private void OnOrderUnloaded()
+    {
+        Track("DeliverOrder");
+        EndDelivery(handedOver: true);
+    }
+
+    /// <summary>The item went into a cabin, or the attendant arrived: either way it decides again, keeping whatever it still holds.</summary>
+    private void EndDelivery(bool handedOver)
+    {
+        Track("On order delivered");
+        if (handedOver)
+        {
+            FinishLoop();
+        }
+
+        if (_IsListeningToUnload)
+        {
+            _IsListeningToUnload = false;
+            _loader.UnloadOrderEvent.RemoveListener(_onOrderUnloaded);
+        }
+
+        StartDeciding();
+    }
+
+    private void GoPickupMoney()
+    {
+        Track("GoPickupMoney");
+        _state = SleepingWorkerState.TakeMoney;
+        _targetMoney = _wagon.FreeMoney[0];
+        _targetMoney.PickedUpEvent.AddListener(_onMoneyPickedUp);
+        SetDestination(_targetMoney.Transform.Position);
+    }
+
+    /// <summary>At the pile: it waits for the pile to hand itself over, and asks for it if it stood in the pile's zone before it was free.</summary>
+    private void ArriveAtMoney()
+    {
+        var pile = _targetMoney;
+        if (pile is null || !pile.IsFree || pile.ReservedLoad == 0)
+        {
+            // Already promised to a carrier: its pick-up event ends the errand.
+            return;
+        }
+
+        if (!HasRoom)
+        {
+            StopListeningToMoney();
+            StartDeciding();
+            return;
+        }
+
+        if (pile.LoaderDetector.InstancesInside.Contains(_loader))
+        {
+            pile.LoadLoader(_loader);
+        }
+    }
+
+    private void OnMoneyPickedUp(MoneyPackLaying pile)
+    {
+        Track("OnMoneyPickedUp");
+        StopListeningToMoney();
+        if (_wagon.FreeMoney.Count > 0 && HasRoom)
+        {
+            GoPickupMoney();
+        }
+        else
+        {
+            GoBringMoney();
+        }
+    }
+
+    private void StopListeningToMoney()
+    {
+        _targetMoney?.PickedUpEvent.RemoveListener(_onMoneyPickedUp);
+        _targetMoney = null;
+    }
+
+    private void GoBringMoney()
+    {
+        Track("GoBringMoney");
+        _state = SleepingWorkerState.BringMoney;
+        var unloaded = _wagon.CashStack.WorkerUnloadedCashEvent;
+        unloaded.RemoveListener(_onBringMoneyDetectorEnter);
+        unloaded.AddListener(_onBringMoneyDetectorEnter);
+        SetDestination(_wagon.CashStack.Transform.Position);
+    }
+
+    private void OnBringMoneyDetectorEnter()
+    {
+        Track("OnBringMoneyDetectorEnter");
+        _wagon.CashStack.WorkerUnloadedCashEvent.RemoveListener(_onBringMoneyDetectorEnter);
+        StartDeciding();
+    }
+
+    /// <summary>The cash stack took money from its back: one round of fetching and bringing is done.</summary>
+    private void OnMoneyHandedIn(int packs) => FinishLoop();
+
+    /// <summary>
+    /// With one place only, an item nobody orders would block every other job for good (every
+    /// cabin may end up waiting for the other kind): kept a while for the next order of its kind,
+    /// it goes to the bin once other work waits for room.
+    /// </summary>
+    private bool IsStuckWithUnwantedItem()
+    {
+        if (HasRoom || HoldsMoney || (!HoldsOrder(ItemType.Food) && !HoldsOrder(ItemType.Drink)) || _wagon.Restaurant?._trashbin is null)
+        {
+            _unwantedSince = -1;
+            return false;
+        }
+
+        var now = Scene.Time.Time;
+        if (_unwantedSince < 0)
+        {
+            _unwantedSince = now;
+        }
+
+        var otherWork = _wagon.FreeMoney.Count > 0 || (HoldsOrder(ItemType.Food) ? _wagon.PassengersWaitingDrink.Count : _wagon.PassengersWaitingFood.Count) > 0;
+        return otherWork && now - _unwantedSince >= KeepUnwantedSeconds;
+    }
+
+    private void GoThrowAway()
+    {
+        Track("GoThrowAway");
+        _unwantedSince = -1;
+        _state = SleepingWorkerState.ThrowsAway;
+        SetDestination(_wagon.Restaurant!._trashbin!.LoadingTransform.Position);
+    }
+}
