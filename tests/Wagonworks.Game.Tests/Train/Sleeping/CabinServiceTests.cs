@@ -103,7 +103,9 @@ public sealed class CabinServiceTests
         Assert.True(run.Sim.Time - heldSince >= SleepingWorker.KeepUnwantedSeconds - 0.5);
         Assert.True(run.Sim.StepUntil(() => worker.Loader.GetLoadOfType(ItemType.Food) == 0, 20));
         run.Step(1);
+        // Thrown away, it no longer counts as made: the stove cooks on for the orders.
         Assert.True(food.IsInPool);
+        Assert.Equal(0, wagon.Stove!.FoodProducer.MadeInPlay);
         Assert.True(run.Sim.StepUntil(() => cabin.State == SleepingCabinState.Eat, 40));
     }
 
@@ -151,6 +153,12 @@ public sealed class CabinServiceTests
         Assert.True(run.Sim.StepUntil(() => worker.CurrentState == SleepingWorkerState.WaitFoodQueue, 40));
         Assert.True(wagon.Stove!.FoodQueue.IsPlaced(worker));
         Assert.False(worker.HasWorkWaiting);
+        // In line it listens once for its item and reports no arrivals, however long it stands there.
+        run.Step(3);
+        Assert.Equal(SleepingWorkerState.WaitFoodQueue, worker.CurrentState);
+        Assert.False(worker.ListenToReachedDestination);
+        Assert.Equal(1, worker.Loader.PickedOrderEvent.ListenerCount);
+        Assert.Equal(1, wagon.Stove.FoodQueue.GoingCount);
 
         SleepingKit.GivePlayer(ItemType.Food);
         SleepingKit.PutPlayerIn(run, cabin);
