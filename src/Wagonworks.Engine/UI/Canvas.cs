@@ -12,6 +12,13 @@ public sealed class Canvas : Behaviour
 {
     public Vector2 ReferenceSize { get; set; } = new(1080, 1920);
 
+    /// <summary>
+    /// The reference height on a screen wider than tall. A portrait layout fitted whole into a
+    /// landscape window would shrink to a third; laid out this tall instead, it still fits (the
+    /// canvas only grows wider) and its text stays readable.
+    /// </summary>
+    public float LandscapeReferenceHeight { get; set; } = 1440f;
+
     public int SortOrder { get; set; }
 
     /// <summary>Pixels per canvas unit on the current screen.</summary>
@@ -20,7 +27,8 @@ public sealed class Canvas : Behaviour
         get
         {
             var screen = Scene.Input.ScreenSize;
-            var s = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
+            var height = screen.X > screen.Y ? MathF.Min(ReferenceSize.Y, LandscapeReferenceHeight) : ReferenceSize.Y;
+            var s = MathF.Min(screen.X / ReferenceSize.X, screen.Y / height);
             return s > 0f ? s : 1f;
         }
     }

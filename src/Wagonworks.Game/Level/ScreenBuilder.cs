@@ -75,12 +75,13 @@ internal static class ScreenBuilder
 
         var title = UIFactory.Rect(root, "Title", Middle, new Vector2(0, 420), new Vector2(900, 460));
         UIFactory.Panel(title, Palette.UIPanel);
-        UIFactory.Label(title, "Name", "WAGONWORKS", 120, Middle, new Vector2(0, 120), new Vector2(880, 140), Palette.UIAccent);
+        // Big letters on a solid panel need no outline: at this size it fills the holes of the letters.
+        UIFactory.Label(title, "Name", "WAGONWORKS", 120, Middle, new Vector2(0, 120), new Vector2(880, 140), Palette.UIAccent).Outline = false;
         UIFactory.Label(title, "Tagline", "Run the train, wagon by wagon", 46, Middle, new Vector2(0, 0), new Vector2(880, 70), Palette.UIText);
 
         var tap = UIFactory.Rect(root, "TapToPlay", Bottom, new Vector2(0, 360), new Vector2(620, 140));
         UIFactory.Panel(tap, Palette.UIAccent);
-        UIFactory.Label(tap, "TapLabel", "Tap to play", 78, Middle, Vector2.Zero, new Vector2(600, 120), Rgba.Hex(0x2A1C08));
+        UIFactory.Label(tap, "TapLabel", "Tap to play", 78, Middle, Vector2.Zero, new Vector2(600, 120), Rgba.Hex(0x2A1C08)).Outline = false;
         UIFactory.Label(root, "Controls", "Drag anywhere or use WASD to walk", 40, Bottom, new Vector2(0, 240), new Vector2(1000, 60), Palette.UIText);
         screen._wallet = BuildWallet(title, "StartWallet", new Vector2(0, -130), Middle, Middle);
         return screen;

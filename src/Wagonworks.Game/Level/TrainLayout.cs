@@ -84,7 +84,8 @@ internal static class TrainLayout
         {
             foreach (var x in new[] { -1.4f, 1.4f })
             {
-                var wheel = Shapes.Add(floor, ShapeKind.Cylinder, new Vector3(0.9f, 0.25f, 0.9f), Palette.Coal, new Vector3(x, -0.45f, z), isStatic: true);
+                // Their tops stay a little under the floor's surface: level with it they fought it in thin dark dashes.
+                var wheel = Shapes.Add(floor, ShapeKind.Cylinder, new Vector3(0.8f, 0.25f, 0.8f), Palette.Coal, new Vector3(x, -0.45f, z), isStatic: true);
                 wheel.LocalRotation = Rotations.Euler(0, 0, 90);
             }
         }

@@ -5,6 +5,23 @@ using Wagonworks.Engine.UI;
 
 public class LayoutTests
 {
+    [Theory]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(360, 640, 1f / 3f)]
+    [InlineData(310, 620, 310f / 1080f)]
+    [InlineData(1280, 720, 0.5f)]
+    [InlineData(1920, 1080, 0.75f)]
+    public void APortraitLayoutFitsWholeAndALandscapeOneIsLaidOutShorterSoItsTextStaysReadable(float screenW, float screenH, float scale)
+    {
+        var bed = new UITestBed(screenW, screenH);
+        var canvas = bed.AddCanvas("Canvas");
+
+        Assert.Equal(scale, canvas.Scale, 4);
+        // The whole reference width always fits, and so does the height it is laid out for.
+        Assert.True(canvas.CanvasRect.Width >= 1080f - 0.01f);
+        Assert.True(canvas.CanvasRect.Height >= (screenW > screenH ? 1440f : 1920f) - 0.01f);
+    }
+
     // Canvas units for a 1080 x 1920 reference fitted to a 1:2 portrait screen: 1080 x 2160.
     [Theory]
     // Top-centre banner hanging 40 units below the top edge.
