@@ -102,6 +102,7 @@ for (var b = 0; b < blocks; b++)
 }
 
 renderer.Dispose();
+text.Dispose();
 Raylib.CloseWindow();
 
 static double Median(List<double> values)

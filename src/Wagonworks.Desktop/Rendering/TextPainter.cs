@@ -7,14 +7,21 @@ namespace Wagonworks.Desktop.Rendering;
 
 /// <summary>
 /// Text in raylib's built-in font at any size, with an optional dark outline so light text reads
-/// over the world. Strings are encoded into one reused buffer: drawing allocates nothing.
+/// over the world: outlined text is drawn once, from a copy of the font with the outline baked
+/// in. Strings are encoded into one reused buffer: drawing allocates nothing.
 /// </summary>
-internal sealed unsafe class TextPainter
+internal sealed unsafe class TextPainter : IDisposable
 {
     private const float BaseSize = 10f;
+
+    /// <summary>Below this size the outline is baked at the font's own texels (one texel, one to two pixels), above it in a four-times grid.</summary>
+    private const float FineOutlineSize = 20f;
+
     private byte[] _utf8 = new byte[512];
     private Font _font;
     private bool _IsLoaded;
+    private OutlinedFont? _outlinedSmall;
+    private OutlinedFont? _outlinedLarge;
 
     private Font Font
     {
@@ -59,23 +66,7 @@ internal sealed unsafe class TextPainter
         fixed (byte* p = _utf8)
         {
             var s = (sbyte*)p;
-            if (outline)
-            {
-                var t = size >= 28f ? 2f : 1f;
-                var shade = Colors.Fade(Colors.Outline, color.A / 255f);
-                for (var dy = -1; dy <= 1; dy++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        if (dx != 0 || dy != 0)
-                        {
-                            Raylib.DrawTextEx(Font, s, position + new Vector2(dx * t, dy * t), size, spacing, shade);
-                        }
-                    }
-                }
-            }
-
-            Raylib.DrawTextEx(Font, s, position, size, spacing, color);
+            Raylib.DrawTextEx(outline ? Outlined(size) : Font, s, position, size, spacing, color);
         }
     }
 
@@ -90,6 +81,27 @@ internal sealed unsafe class TextPainter
             _ => left + ((width - measured.X) * 0.5f),
         };
         Draw(text, new Vector2(x, top + ((height - measured.Y) * 0.5f)), size, color, outline);
+    }
+
+    /// <summary>Frees the outlined fonts' textures; call before the window closes.</summary>
+    public void Dispose()
+    {
+        _outlinedSmall?.Dispose();
+        _outlinedLarge?.Dispose();
+        _outlinedSmall = null;
+        _outlinedLarge = null;
+    }
+
+    private Font Outlined(float size)
+    {
+        if (size < FineOutlineSize)
+        {
+            _outlinedSmall ??= OutlinedFont.Build(Font, scale: 1, outline: 1);
+            return _outlinedSmall.Font;
+        }
+
+        _outlinedLarge ??= OutlinedFont.Build(Font, scale: 4, outline: 2);
+        return _outlinedLarge.Font;
     }
 
     private void Encode(ReadOnlySpan<char> text)

@@ -18,11 +18,11 @@ internal sealed class WorldRenderer : IDisposable
     private const byte ShadowAlpha = 120;
     private const float ShadowLift = 0.02f;
 
-    /// <summary>Below this many pixels of radius on screen a round shape takes its coarse mesh.</summary>
-    private const float DetailPixels = 20f;
+    /// <summary>Below this many pixels of radius on screen a round shape takes its coarse mesh: only what is close up needs twelve sides.</summary>
+    private const float DetailPixels = 36f;
 
     /// <summary>Below this many pixels of radius it takes the six-sided one: characters far off cost a few triangles.</summary>
-    private const float TinyPixels = 10f;
+    private const float TinyPixels = 12f;
 
     /// <summary>Shapes smaller than this on screen are not drawn at all.</summary>
     private const float VanishPixels = 0.35f;

@@ -96,6 +96,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        _text.Dispose();
         _sound?.Dispose();
         _sound = null;
     }
