@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -21,19 +20,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
 
     private readonly SqliteConnection _connection;
     private readonly sqlite3 _db;
-    private readonly sqlite3_stmt _get;
-    private readonly sqlite3_stmt _set;
-    private readonly sqlite3_stmt _deleteAll;
-    private readonly sqlite3_stmt _begin;
-    private readonly sqlite3_stmt _commit;
-    private readonly sqlite3_stmt _rollback;
+    private readonly KvStatements _sql;
     private readonly SqliteStoreOptions _options;
     private readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _batchWrites = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _toldKeys = new(StringComparer.Ordinal);
-    private readonly List<string> _untoldWarnings = [];
-    private byte[] _keyBytes = new byte[128];
-    private Action<string>? _warning;
+    private readonly StoreWarnings _warnings = new();
     private bool _IsPendingCleared;
     private bool _IsBatchCleared;
     private bool _IsInTransaction;
@@ -50,13 +41,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         _options = options;
         _db = connection.Handle!;
         raw.sqlite3_busy_timeout(_db, BusyMilliseconds);
-        _get = Prepare("SELECT value FROM kv WHERE key = ?1");
-        _set = Prepare("INSERT INTO kv (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
-        _deleteAll = Prepare("DELETE FROM kv");
-        // Immediate: the write lock is taken at the start, so a commit never finds it gone.
-        _begin = Prepare("BEGIN IMMEDIATE");
-        _commit = Prepare("COMMIT");
-        _rollback = Prepare("ROLLBACK");
+        _sql = new KvStatements(_db, path);
     }
 
     /// <summary>The full path of the save file.</summary>
@@ -72,22 +57,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
 
     public Action<string>? Warning
     {
-        get => _warning;
-        set
-        {
-            _warning = value;
-            if (value is null)
-            {
-                return;
-            }
-
-            foreach (var message in _untoldWarnings)
-            {
-                value(message);
-            }
-
-            _untoldWarnings.Clear();
-        }
+        get => _warnings.Listener;
+        set => _warnings.Listener = value;
     }
 
     /// <summary>Values written but not yet on the disk (only while <see cref="WriteProblem"/> is set).</summary>
@@ -107,67 +78,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(options);
         var fullPath = System.IO.Path.GetFullPath(path);
-        EnsureFolder(fullPath);
-
-        // Checked before SQLite opens it: SQLite would clear away a journal lying beside a file it
-        // cannot read, and that journal belongs with the broken save.
-        var reason = SaveFileJudge.ForeignHeader(fullPath);
-        if (reason is null)
-        {
-            var connection = Connect(fullPath);
-            try
-            {
-                reason = SaveFileJudge.Judge(connection);
-                if (reason is null)
-                {
-                    MakeReady(connection, fullPath);
-                    return new SqliteKeyValueStore(fullPath, connection, null, options);
-                }
-            }
-            catch (SqliteException e) when (SaveFileJudge.IsUnreadable(e))
-            {
-                reason = $"it is damaged ({e.Message})";
-            }
-            catch (SqliteException e)
-            {
-                connection.Dispose();
-                throw Unavailable(fullPath, e);
-            }
-            catch
-            {
-                connection.Dispose();
-                throw;
-            }
-
-            connection.Dispose();
-        }
-
-        string moved;
+        var (connection, recovery) = SaveFileOpener.Open(fullPath, options.Clock ?? TimeProvider.System);
         try
         {
-            moved = SaveFileQuarantine.MoveAside(fullPath, (options.Clock ?? TimeProvider.System).GetLocalNow());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new StoreUnavailableException(
-                $"the save file {fullPath} could not be used ({reason}) and could not be moved aside: {e.Message}", fullPath, e);
-        }
-
-        var message = $"the save file {fullPath} could not be used: {reason}; it was moved to {moved} and a new one was started";
-        var fresh = Connect(fullPath);
-        try
-        {
-            MakeReady(fresh, fullPath);
-            return new SqliteKeyValueStore(fullPath, fresh, message, options);
-        }
-        catch (SqliteException e)
-        {
-            fresh.Dispose();
-            throw Unavailable(fullPath, e);
+            return new SqliteKeyValueStore(fullPath, connection, recovery, options);
         }
         catch
         {
-            fresh.Dispose();
+            connection.Dispose();
             throw;
         }
     }
@@ -186,8 +104,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
             return defaultValue;
         }
 
-        BindKey(_get, key);
-        var rc = raw.sqlite3_step(_get);
+        _sql.BindKey(_sql.Get, key);
+        var rc = raw.sqlite3_step(_sql.Get);
         try
         {
             if (rc == raw.SQLITE_DONE)
@@ -197,22 +115,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
 
             if (rc != raw.SQLITE_ROW)
             {
-                Tell(key, $"the saved value of \"{key}\" in {Path} could not be read ({ErrorText(rc)}); the game uses {defaultValue} instead");
+                _warnings.Tell(key, $"the saved value of \"{key}\" in {Path} could not be read ({ErrorText(rc)}); the game uses {defaultValue} instead");
                 return defaultValue;
             }
 
-            if (raw.sqlite3_column_type(_get, 0) == raw.SQLITE_INTEGER)
+            if (raw.sqlite3_column_type(_sql.Get, 0) == raw.SQLITE_INTEGER)
             {
                 // Past the range of a 32-bit value: the nearest end of it, never a wrapped number.
-                return (int)Math.Clamp(raw.sqlite3_column_int64(_get, 0), int.MinValue, int.MaxValue);
+                return (int)Math.Clamp(raw.sqlite3_column_int64(_sql.Get, 0), int.MinValue, int.MaxValue);
             }
 
-            Tell(key, $"the saved value of \"{key}\" in {Path} is not a whole number ({Describe(_get)}); the game uses {defaultValue} instead");
+            _warnings.Tell(key, $"the saved value of \"{key}\" in {Path} is not a whole number ({Describe(_sql.Get)}); the game uses {defaultValue} instead");
             return defaultValue;
         }
         finally
         {
-            raw.sqlite3_reset(_get);
+            raw.sqlite3_reset(_sql.Get);
         }
     }
 
@@ -237,10 +155,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
             return;
         }
 
-        BindKey(_set, key);
-        raw.sqlite3_bind_int64(_set, 2, value);
-        var rc = raw.sqlite3_step(_set);
-        raw.sqlite3_reset(_set);
+        var rc = _sql.Upsert(key, value);
         if (rc != raw.SQLITE_DONE)
         {
             if (_batchDepth == 0)
@@ -269,9 +184,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
             return false;
         }
 
-        BindKey(_get, key);
-        var rc = raw.sqlite3_step(_get);
-        raw.sqlite3_reset(_get);
+        _sql.BindKey(_sql.Get, key);
+        var rc = raw.sqlite3_step(_sql.Get);
+        raw.sqlite3_reset(_sql.Get);
         return rc == raw.SQLITE_ROW;
     }
 
@@ -296,7 +211,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
             return;
         }
 
-        var rc = Step(_deleteAll);
+        var rc = _sql.Step(_sql.DeleteAll);
         if (rc != raw.SQLITE_DONE)
         {
             if (_batchDepth == 0)
@@ -335,10 +250,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         }
 
         // Everything that waits goes in one commit, so a purchase queued here stays whole.
-        var rc = Step(_begin);
+        var rc = _sql.Step(_sql.Begin);
         if (rc == raw.SQLITE_DONE && _IsPendingCleared)
         {
-            rc = Step(_deleteAll);
+            rc = _sql.Step(_sql.DeleteAll);
         }
 
         foreach (var (key, value) in _pending)
@@ -348,20 +263,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
                 break;
             }
 
-            BindKey(_set, key);
-            raw.sqlite3_bind_int64(_set, 2, value);
-            rc = Step(_set);
+            rc = _sql.Upsert(key, value);
         }
 
         if (rc == raw.SQLITE_DONE)
         {
-            rc = Step(_commit);
+            rc = _sql.Step(_sql.Commit);
         }
 
         if (rc != raw.SQLITE_DONE)
         {
             WriteProblem = Explain(rc);
-            Step(_rollback);
+            _sql.Step(_sql.Rollback);
             return false;
         }
 
@@ -386,7 +299,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         if (_IsInTransaction)
         {
             // A batch still open at shutdown was never finished: none of it is kept.
-            Step(_rollback);
+            _sql.Step(_sql.Rollback);
             _IsInTransaction = false;
         }
 
@@ -394,12 +307,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         // One last try, so a disk that came back just before quitting keeps the latest values.
         RetryWrites();
         _IsDisposed = true;
-        raw.sqlite3_finalize(_get);
-        raw.sqlite3_finalize(_set);
-        raw.sqlite3_finalize(_deleteAll);
-        raw.sqlite3_finalize(_begin);
-        raw.sqlite3_finalize(_commit);
-        raw.sqlite3_finalize(_rollback);
+        _sql.Dispose();
         _connection.Dispose();
     }
 
@@ -412,7 +320,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
 
         if (_IsInTransaction)
         {
-            var rc = Step(_commit);
+            var rc = _sql.Step(_sql.Commit);
             if (rc != raw.SQLITE_DONE)
             {
                 // Fail rolls back what is left of the transaction and queues the batch.
@@ -426,73 +334,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         _IsBatchCleared = false;
     }
 
-    private static void EnsureFolder(string fullPath)
-    {
-        var folder = System.IO.Path.GetDirectoryName(fullPath);
-        if (string.IsNullOrEmpty(folder))
-        {
-            return;
-        }
-
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            throw new StoreUnavailableException($"the save folder {folder} cannot be created: {e.Message}", folder, e);
-        }
-    }
-
-    private static SqliteConnection Connect(string fullPath)
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = fullPath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // No pool: closing must really let go of the file, or it could not be moved aside.
-            Pooling = false,
-            // Start-up may wait a moment for another program's lock; play never does (see BusyMilliseconds).
-            DefaultTimeout = 1,
-        };
-        var connection = new SqliteConnection(builder.ToString());
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch (SqliteException e)
-        {
-            connection.Dispose();
-            throw Unavailable(fullPath, e);
-        }
-    }
-
-    /// <summary>The first changes ever made to a file: only once it is known to be ours.</summary>
-    private static void MakeReady(SqliteConnection connection, string fullPath)
-    {
-        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
-        {
-            throw new StoreUnavailableException($"the save file {fullPath} is read-only", fullPath);
-        }
-
-        Execute(connection, "PRAGMA journal_mode = WAL");
-        Execute(connection, "PRAGMA synchronous = FULL");
-        Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
-        // One real write now, so a folder that takes no new files shows up at start and not at the first save.
-        Execute(connection, "PRAGMA user_version = 1");
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static StoreUnavailableException Unavailable(string fullPath, Exception e) =>
-        new($"the save file {fullPath} cannot be opened for writing: {e.Message}", fullPath, e);
-
     private static string Describe(sqlite3_stmt row) => raw.sqlite3_column_type(row, 0) switch
     {
         raw.SQLITE_FLOAT => "the number " + raw.sqlite3_column_double(row, 0).ToString(CultureInfo.InvariantCulture),
@@ -500,37 +341,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         raw.SQLITE_BLOB => "binary data",
         _ => "nothing",
     };
-
-    private sqlite3_stmt Prepare(string sql)
-    {
-        var rc = raw.sqlite3_prepare_v2(_db, sql, out var statement);
-        if (rc != raw.SQLITE_OK)
-        {
-            throw new StoreUnavailableException($"the save file {Path} cannot be used: {ErrorText(rc)}", Path);
-        }
-
-        return statement;
-    }
-
-    /// <summary>Binds the key as UTF-8 from a reused buffer: a write allocates nothing.</summary>
-    private void BindKey(sqlite3_stmt statement, string key)
-    {
-        var length = Encoding.UTF8.GetMaxByteCount(key.Length);
-        if (length > _keyBytes.Length)
-        {
-            _keyBytes = new byte[length];
-        }
-
-        var written = Encoding.UTF8.GetBytes(key, _keyBytes);
-        raw.sqlite3_bind_text(statement, 1, _keyBytes.AsSpan(0, written));
-    }
-
-    private int Step(sqlite3_stmt statement)
-    {
-        var rc = raw.sqlite3_step(statement);
-        raw.sqlite3_reset(statement);
-        return rc;
-    }
 
     /// <summary>Inside a batch, the first write opens its transaction; false when even that failed.</summary>
     private bool TryOpenBatchTransaction()
@@ -540,7 +350,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
             return true;
         }
 
-        var rc = Step(_begin);
+        var rc = _sql.Step(_sql.Begin);
         if (rc != raw.SQLITE_DONE)
         {
             Fail(rc);
@@ -557,7 +367,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         WriteProblem = Explain(rc);
         if (_IsInTransaction)
         {
-            Step(_rollback);
+            _sql.Step(_sql.Rollback);
             _IsInTransaction = false;
         }
 
@@ -594,22 +404,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
     {
         var message = raw.sqlite3_errmsg(_db).utf8_to_string();
         return string.IsNullOrEmpty(message) ? raw.sqlite3_errstr(rc).utf8_to_string() : message;
-    }
-
-    private void Tell(string key, string message)
-    {
-        if (!_toldKeys.Add(key))
-        {
-            return;
-        }
-
-        if (_warning is null)
-        {
-            _untoldWarnings.Add(message);
-            return;
-        }
-
-        _warning(message);
     }
 
     /// <summary>A value reached the disk (or its open transaction): the test hooks see it here.</summary>
