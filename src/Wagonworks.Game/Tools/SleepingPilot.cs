@@ -8,7 +8,8 @@ namespace Wagonworks.Game.Tools;
 /// <summary>
 /// The bot's errand in the sleeping wagon, one step at a time as the other errands go: it
 /// collects the cash stack once a few packs wait there, brings what it carries to a cabin that
-/// ordered it, and checks a ticket the attendant is not already on its way to.
+/// ordered it, fetches from the restaurant's counter what a cabin waits for while the attendant
+/// is busy elsewhere, and checks a ticket the attendant is not already on its way to.
 /// </summary>
 public sealed class SleepingPilot
 {
@@ -21,9 +22,11 @@ public sealed class SleepingPilot
     private readonly GoToStep _goTo;
     private readonly Func<bool> _cashCollected;
     private readonly Func<bool> _cabinDone;
+    private readonly Func<bool> _carryingKind;
     private SleepingWagon? _wagon;
     private SleepingCabin? _cabin;
     private SleepingCabinState _wanted;
+    private ItemType _kind;
 
     /// <param name="goTo">The bot's walk: to a point, then wait there up to some seconds or until a condition holds, going on at a step.</param>
     public SleepingPilot(Simulation simulation, GoToStep goTo)
@@ -32,6 +35,7 @@ public sealed class SleepingPilot
         _goTo = goTo;
         _cashCollected = () => _wagon is null || _wagon.CashStack.MoneyReadyToTake.Count == 0;
         _cabinDone = () => _cabin is null || _cabin.State != _wanted;
+        _carryingKind = () => Carrying(_kind) > 0;
     }
 
     /// <summary>Walks to a point and waits there; see the bot's own errands.</summary>
@@ -50,12 +54,25 @@ public sealed class SleepingPilot
     public bool Errand(int step)
     {
         var wagon = _sim.Scene.Find<SleepingWagon>();
-        if (wagon is null || step != 0)
+        if (wagon is null)
         {
             return false;
         }
 
         _wagon = wagon;
+        if (step == 1)
+        {
+            // Back from the counter: to the first cabin still waiting for what it fetched.
+            var waiting = _kind == ItemType.Food ? wagon.PassengersWaitingFood : wagon.PassengersWaitingDrink;
+            return Carrying(_kind) > 0 && waiting.Count > 0 &&
+                Serve(waiting[0], _kind == ItemType.Food ? SleepingCabinState.OrderFood : SleepingCabinState.OrderDrink, _kind == ItemType.Food ? "bringing food to a cabin" : "bringing a drink to a cabin");
+        }
+
+        if (step != 0)
+        {
+            return false;
+        }
+
         if (wagon.CashStack.MoneyReadyToTake.Count >= CollectAt)
         {
             Doing = "collecting the cabins' money";
@@ -72,6 +89,11 @@ public sealed class SleepingPilot
             return Serve(wagon.PassengersWaitingDrink[0], SleepingCabinState.OrderDrink, "bringing a drink to a cabin");
         }
 
+        if (TryFetch(wagon, ItemType.Food) || TryFetch(wagon, ItemType.Drink))
+        {
+            return true;
+        }
+
         var unchecked_ = wagon.UncheckedCabins;
         for (var i = 0; i < unchecked_.Count; i++)
         {
@@ -83,6 +105,29 @@ public sealed class SleepingPilot
         }
 
         return false;
+    }
+
+    /// <summary>A cabin waits for a kind the counter has lying ready and the attendant is not bringing: the bot fetches one.</summary>
+    private bool TryFetch(SleepingWagon wagon, ItemType kind)
+    {
+        var stove = wagon.Stove;
+        var waiting = kind == ItemType.Food ? wagon.PassengersWaitingFood : wagon.PassengersWaitingDrink;
+        if (stove is null || waiting.Count == 0 || !PlayerLoader.CanRecieveItems)
+        {
+            return false;
+        }
+
+        var counter = kind == ItemType.Food ? (Train.Restaurant.OrderCounter)stove.FoodProducer : stove.DrinkProducer;
+        var worker = wagon.Worker;
+        var bringing = worker.CurrentState is SleepingWorkerState.DeliverFood or SleepingWorkerState.DeliverDrink && worker.Loader.GetLoadOfType(kind) > 0;
+        if (counter.ReadyCount == 0 || (bringing && waiting.Count == 1))
+        {
+            return false;
+        }
+
+        _kind = kind;
+        Doing = kind == ItemType.Food ? "fetching food for a cabin" : "fetching a drink for a cabin";
+        return _goTo(counter.LoadingTransform.Position, 2, _carryingKind, 1, 0.3f);
     }
 
     private bool Serve(SleepingCabin cabin, SleepingCabinState wanted, string doing)
