@@ -8,12 +8,6 @@ public sealed class MemoryKeyValueStore : IKeyValueStore, IBatchOwner
 
     public int Count => _values.Count;
 
-    /// <summary>How many outermost batches have ended: what a disk store would have committed as one.</summary>
-    public int BatchesEnded { get; private set; }
-
-    /// <summary>Whether a batch is open now.</summary>
-    public bool IsInBatch => _batchDepth > 0;
-
     public string? WriteProblem => null;
 
     public Action<string>? Warning { get; set; }
@@ -36,9 +30,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore, IBatchOwner
 
     void IBatchOwner.EndBatch()
     {
-        if (_batchDepth > 0 && --_batchDepth == 0)
+        if (_batchDepth > 0)
         {
-            BatchesEnded++;
+            _batchDepth--;
         }
     }
 }

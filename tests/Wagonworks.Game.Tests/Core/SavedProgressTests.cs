@@ -85,6 +85,27 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
+    public void BuyingAMachineOnItsPadStoresThePaymentAndTheLevelInOneCommit()
+    {
+        var trace = new StringWriter();
+        using var store = SqliteKeyValueStore.Open(SavePath, new SqliteStoreOptions { WriteTrace = trace });
+        store.SetInt(Money.StoreKey, 60);
+        using var run = GameRun.Start(store, s => s.LevelCosts = [50, 100, 180]);
+        run.TapToPlay();
+        var machine = (Game.Machines.BoxSource)run.Find<Game.Train.CargoWagon>().Machines[0];
+        var before = Writes(trace).Count;
+
+        Walking.WalkTo(run, machine._buyPad!.Transform.Position, 0.2f);
+        Assert.True(run.Sim.StepUntil(() => machine.IsBought, 3));
+
+        var purchase = Writes(trace).Skip(before).ToList();
+        Assert.Equal([Money.StoreKey, "UpgradeLevel_" + machine.GameObject.Name + "_1"], purchase.Select(w => w.Key));
+        Assert.Equal([10, 1], purchase.Select(w => w.Value));
+        Assert.Single(purchase.Select(w => w.Batch).Distinct());
+        Assert.NotEqual(0, purchase[0].Batch);
+    }
+
+    [Fact]
     public void MoneyAndTheLevelNumberStopAtTheirLimitsInsteadOfWrapping()
     {
         var store = new MemoryKeyValueStore();
