@@ -77,8 +77,7 @@ public sealed class CoalFurnace : ConsumerMachine
     {
         if (_currentFuel == 0f)
         {
-            _IsWorking = true;
-            OnStartWorking();
+            StartWorking();
         }
 
         _currentFuel += 1f;
@@ -107,8 +106,7 @@ public sealed class CoalFurnace : ConsumerMachine
                 Audio.GameSounds.Play(Audio.GameSound.FireOut);
             }
 
-            _IsWorking = false;
-            OnStopWorking();
+            StopWorking();
         }
 
         if (_currentCoalPiece == 0f)

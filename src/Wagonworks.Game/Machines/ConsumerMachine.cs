@@ -68,8 +68,7 @@ public abstract class ConsumerMachine : BaseMachine
 
         if (_currentItemsLoad > 0)
         {
-            _IsWorking = true;
-            OnStartWorking();
+            StartWorking();
         }
 
         _upgradeButton?.Setup(this);
@@ -214,8 +213,7 @@ public abstract class ConsumerMachine : BaseMachine
 
         if (_currentItemsLoad > 0 && !_IsWorking)
         {
-            _IsWorking = true;
-            OnStartWorking();
+            StartWorking();
         }
     }
 
@@ -235,8 +233,7 @@ public abstract class ConsumerMachine : BaseMachine
         _popup.SetLoadCount(_currentItemsLoad);
         if (_currentItemsLoad > 0 && !_IsWorking)
         {
-            _IsWorking = true;
-            OnStartWorking();
+            StartWorking();
         }
 
         OnPostLoadedSpecific(item);

@@ -25,7 +25,8 @@ public abstract class HiredWorker : NPC
     /// </summary>
     public virtual bool HasWorkWaiting => true;
 
-    public void SetBought(bool v) => GameObject.SetActive(v);
+    /// <summary>Shows (hired) or hides (not hired) the worker.</summary>
+    public virtual void SetBought(bool v) => GameObject.SetActive(v);
 
     public override void Setup()
     {
@@ -47,15 +48,27 @@ public abstract class HiredWorker : NPC
 
         if (_level == 0)
         {
-            _IsBought = true;
-            SetBought(true);
-            if (GameProgress.IsGameStarted)
-            {
-                OnStartGameplay();
-            }
+            Hire();
         }
 
-        _level++;
+        SetLevel(_level + 1);
+    }
+
+    /// <summary>Shows the worker, which sets off at once if play has started (with the others otherwise).</summary>
+    protected void Hire()
+    {
+        _IsBought = true;
+        SetBought(true);
+        if (GameProgress.IsGameStarted)
+        {
+            OnStartGameplay();
+        }
+    }
+
+    /// <summary>Applies the level and stores it the moment it changes.</summary>
+    protected void SetLevel(int level)
+    {
+        _level = level;
         ApplyLevel();
         Scene.Services.Store.SetInt(LevelKey, _level);
         PlayRecord.Raised(this, isWorker: true, _level);

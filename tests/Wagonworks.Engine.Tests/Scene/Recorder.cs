@@ -6,7 +6,7 @@ using Wagonworks.Engine.Scene;
 /// A behaviour that writes each lifecycle call it receives as "tag.Call" into a shared list,
 /// and can run a test's code on any of them.
 /// </summary>
-internal class Recorder : Behaviour
+internal sealed class Recorder : Behaviour
 {
     public List<string> Calls { get; set; } = new();
 

@@ -84,6 +84,7 @@ public sealed class CashierMachine : ConsumerMachine
         base.Setup();
         _moneyStack.Setup();
         _cashierWorker.Setup();
+        _cashierWorker._hasWorkWaiting = () => _currentItemsLoad > 0 && _queue.AtQueueCount > 0;
         _playerMoneyDetector.InstanceEnterEvent.AddListener(OnPlayerEnteredTakeMoney);
         _cashierPlayerDetector.InstanceEnterEvent.AddListener(OnCashierPlayerEntered);
         _cashierPlayerDetector.InstanceExitEvent.AddListener(OnCashierPlayerExited);
