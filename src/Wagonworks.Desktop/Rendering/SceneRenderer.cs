@@ -44,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
         _labels.Draw(_world.Labels, _uiItems, screenSize);
         _ui.Draw(_uiItems);
         _uiItems.Clear();
+        UIRenderer.DrawFocus(scene.UI.Focus);
         UIRenderer.DrawJoystick(scene.Input.Joystick);
         if (hand.IsOn)
         {

@@ -17,6 +17,7 @@ internal sealed class UIRenderer
     private static readonly Color JoystickBase = new(255, 255, 255, 45);
     private static readonly Color JoystickRim = new(255, 255, 255, 130);
     private static readonly Color JoystickHandle = new(255, 255, 255, 160);
+    private static readonly Color FocusColor = new(255, 240, 170, 255);
 
     private readonly TextPainter _text;
 
@@ -46,6 +47,21 @@ internal sealed class UIRenderer
                 }
             }
         }
+    }
+
+    /// <summary>The gamepad's focus: a bright ring around the element a press would hit.</summary>
+    public static void DrawFocus(UIFocus focus)
+    {
+        if (focus.FocusedRect is not { } r)
+        {
+            return;
+        }
+
+        var pad = MathF.Max(4f, MathF.Min(r.Width, r.Height) * 0.06f);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
+        var thick = MathF.Max(3f, pad * 0.8f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, CornerSegments, thick + 2f, Colors.Outline);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, CornerSegments, thick, FocusColor);
     }
 
     public static void DrawJoystick(OnScreenJoystick joystick)

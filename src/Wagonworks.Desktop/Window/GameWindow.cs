@@ -157,6 +157,13 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>An alt-tab or a minimise must never lose a level: the pause screen is there on return.</summary>
+    /// <summary>The pause screen, saying whether the sound is on and offering the tutorial's skip while it runs.</summary>
+    private void OpenPause()
+    {
+        _pause.IsSoundOn = !_session.Simulation.Services.Sound.IsMuted;
+        _pause.Open(Wagonworks.Game.Tutorial.Tutorial.IsRunning);
+    }
+
     private void PauseWhenLeft()
     {
         var focused = Raylib.IsWindowFocused();
@@ -166,7 +173,7 @@ internal sealed class GameWindow : IDisposable
         _wasMinimised = minimised;
         if (left && !_pause.IsOpen && _options.Mode != RunMode.Screenshot)
         {
-            _pause.Open(Wagonworks.Game.Tutorial.Tutorial.IsRunning);
+            OpenPause();
         }
     }
 
@@ -184,6 +191,7 @@ internal sealed class GameWindow : IDisposable
             var dt = MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             _presses.Collect();
             PauseWhenLeft();
+            _input.Gamepad.Poll();
             HandleWindowKeys();
             _input.UpdateScreenSize();
             var screen = InputBridge.RenderSize();
@@ -278,7 +286,7 @@ internal sealed class GameWindow : IDisposable
             _pause.IsSoundOn = !_session.Simulation.Services.Sound.IsMuted;
         }
 
-        if (_presses.WentDown(KeyboardKey.Escape))
+        if (_presses.WentDown(KeyboardKey.Escape) || _input.Gamepad.StartPressed)
         {
             if (_pause.IsOpen)
             {
@@ -286,15 +294,38 @@ internal sealed class GameWindow : IDisposable
             }
             else
             {
-                _pause.IsSoundOn = !_session.Simulation.Services.Sound.IsMuted;
-                _pause.Open(Wagonworks.Game.Tutorial.Tutorial.IsRunning);
+                OpenPause();
             }
         }
     }
 
+    /// <summary>The pointer's choice, or the gamepad's: the D-pad moves the focus, south presses it, east resumes.</summary>
+    private PauseChoice PauseChoiceOfThisFrame(Vector2 screen)
+    {
+        var pointer = _pause.Update(InputBridge.PointerPosition(), InputBridge.PointerHeld(), screen);
+        if (pointer != PauseChoice.None)
+        {
+            return pointer;
+        }
+
+        var pad = _input.Gamepad;
+        var step = pad.NavigatePressed;
+        if (step.Y != 0f)
+        {
+            _pause.MoveFocus(step.Y > 0f ? 1 : -1);
+        }
+
+        if (pad.SouthPressed)
+        {
+            return _pause.Focused == PauseChoice.None ? PauseChoice.Resume : _pause.Focused;
+        }
+
+        return pad.EastPressed ? PauseChoice.Resume : PauseChoice.None;
+    }
+
     private void UpdatePause(Vector2 screen)
     {
-        switch (_pause.Update(InputBridge.PointerPosition(), InputBridge.PointerHeld(), screen))
+        switch (PauseChoiceOfThisFrame(screen))
         {
             case PauseChoice.Resume:
                 Resume();

@@ -16,13 +16,17 @@ internal sealed class InputBridge
     private bool _IsKeyboardSteering;
     private bool _IsPointerSuppressed;
 
-    public InputBridge(InputState state, KeyPresses presses)
+    public InputBridge(InputState state, KeyPresses presses, IGamepadSource? gamepad = null)
     {
         _state = state;
+        Gamepad = new GamepadBridge(gamepad ?? new RaylibGamepad());
         _presses = presses;
     }
 
     /// <summary>Where the pointer is in render pixels, as the engine sees it.</summary>
+    /// <summary>The gamepad: the window polls it every frame, paused or not.</summary>
+    public GamepadBridge Gamepad { get; }
+
     public static Vector2 PointerPosition()
     {
         var position = Raylib.GetTouchPointCount() > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
@@ -78,6 +82,8 @@ internal sealed class InputBridge
         }
 
         Steer();
+        // A finger, then the keys, then the pad: whichever steers first this frame wins.
+        Gamepad.Apply(_state, mayWalk: !_IsKeyboardSteering);
     }
 
     private void Steer()

@@ -28,6 +28,21 @@ public sealed class InputState
 
     public bool PointerWentUp { get; private set; }
 
+    /// <summary>A step of a gamepad's D-pad this frame, in screen directions (x right, y down), or zero.</summary>
+    public Vector2 Navigate { get; private set; }
+
+    /// <summary>The gamepad's press button went down this frame: it presses the focused button, or touches.</summary>
+    public bool Submit { get; private set; }
+
+    /// <summary>The gamepad's back button went down this frame: it backs out of the focus.</summary>
+    public bool Cancel { get; private set; }
+
+    public void SetNavigate(Vector2 direction) => Navigate = direction;
+
+    public void PressSubmit() => Submit = true;
+
+    public void PressCancel() => Cancel = true;
+
     public bool GetKey(Key key) => _held[(int)key];
 
     public bool GetKeyDown(Key key) => _down[(int)key];
@@ -79,5 +94,8 @@ public sealed class InputState
         Array.Clear(_up);
         PointerWentDown = false;
         PointerWentUp = false;
+        Navigate = Vector2.Zero;
+        Submit = false;
+        Cancel = false;
     }
 }

@@ -24,7 +24,12 @@ public sealed class UISystem
     private long _frame;
     private long _overUIFrame = -1;
 
+    public UISystem() => Focus = new UIFocus(this);
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The gamepad's focus over the pressable elements.</summary>
+    public UIFocus Focus { get; }
 
     /// <summary>The element the held pointer went down on, or null (nothing pressed, or the press went to the joystick).</summary>
     public GameObject? PressedObject => _pressed;
@@ -128,7 +133,26 @@ public sealed class UISystem
         {
             input.Joystick.Drag(position);
         }
+
+        Focus.Handle(input);
     }
+
+    /// <summary>A press without a pointer (a gamepad's): the element's down and click handlers, as a tap on it would call them.</summary>
+    internal static void PressDirectly(GameObject target)
+    {
+        var centre = Vector2.Zero;
+        if (FindHandler<IPointerDownHandler>(target, out var down) is not null)
+        {
+            down!.OnPointerDown(new PointerEvent(centre));
+        }
+
+        if (FindHandler<IPointerClickHandler>(target, out var click) is not null)
+        {
+            click!.OnPointerClick(new PointerEvent(centre));
+        }
+    }
+
+    internal static bool HasHandler<T>(GameObject go) where T : class => FindHandler<T>(go, out _) is not null;
 
     internal void Clear()
     {
@@ -138,6 +162,7 @@ public sealed class UISystem
         _pressed = null;
         _pressedClickTarget = null;
         _IsJoystickDriven = false;
+        Focus.Clear();
     }
 
     private void PointerDown(InputState input, Vector2 position)
@@ -216,7 +241,7 @@ public sealed class UISystem
         return null;
     }
 
-    private static bool IsRaycastTarget(GameObject go)
+    internal static bool IsRaycastTarget(GameObject go)
     {
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)

@@ -5,7 +5,7 @@ namespace Wagonworks.Game.Tutorial;
 
 /// <summary>
 /// A continue layer that comes up after a delay of real time (it counts while the game is
-/// paused too) and then reports the next touch. The delay is waited once in its life.
+/// paused too) and then reports the next touch (or a gamepad's press). The delay is waited once in its life.
 /// </summary>
 public sealed class TutorialExtention_TouchDownScreen : TutorialExtention
 {
@@ -34,7 +34,7 @@ public sealed class TutorialExtention_TouchDownScreen : TutorialExtention
                 _continueScreen.SetActive(true);
             }
         }
-        else if (Scene.Input.PointerWentDown)
+        else if (Scene.Input.PointerWentDown || Scene.Input.Submit)
         {
             _buttonTouchedDownEvent.Invoke();
         }

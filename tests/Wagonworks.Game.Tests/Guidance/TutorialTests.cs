@@ -95,6 +95,20 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void AGamepadsPressGoesOnFromACardLikeATouch()
+    {
+        var card = TutorialRun.StepOf("Fill the goal bar");
+        using var run = TutorialRun.At(card);
+        run.TapToPlay();
+        run.Step(1);
+
+        run.Sim.Input.State.PressSubmit();
+        run.Step(Simulation.FrameSeconds);
+
+        Assert.Equal(card + 1, TutorialService.Index);
+    }
+
+    [Fact]
     public void TheLevelIsNotWonBeforeTheGoalStepThoughTheMoneyCountsAndSkippingLetsTheWinThrough()
     {
         using var run = TutorialRun.At(TutorialRun.StepOf("Pick up boxes"), settings: s => s.LevelGoalBase = 10);
