@@ -23,4 +23,7 @@ public enum GameSound
 
     /// <summary>The level's goal is reached.</summary>
     Win,
+
+    /// <summary>A sleeping cabin's door slides open for an order.</summary>
+    CabinDoor,
 }

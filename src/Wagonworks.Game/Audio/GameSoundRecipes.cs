@@ -35,6 +35,8 @@ public static class GameSoundRecipes
 
         // A rising fanfare that rings out.
         GameSound.Win => new("win", [new Tone(C5, C5, 0.16f, 0f, 0.4f, ToneWave.Triangle), new Tone(E5, E5, 0.16f, 0.12f, 0.4f, ToneWave.Triangle), new Tone(G5, G5, 0.16f, 0.24f, 0.4f, ToneWave.Triangle), new Tone(C6, C6, 0.6f, 0.36f, 0.45f, ToneWave.Triangle), new Tone(E6, E6, 0.5f, 0.36f, 0.2f)]),
+        // A soft slide and the click of the latch.
+        GameSound.CabinDoor => new("cabindoor", [new Tone(1f, 1f, 0.22f, 0f, 0.12f, ToneWave.Noise), new Tone(300f, 240f, 0.18f, 0f, 0.12f, ToneWave.Triangle), new Tone(1500f, 1500f, 0.04f, 0.2f, 0.25f, ToneWave.Triangle)]),
         _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "no such sound"),
     };
 }

@@ -32,6 +32,7 @@ public sealed class CabinDoor : Behaviour
         if (_animator.ConsumeTrigger("WideOpen"))
         {
             _target = 1f;
+            Audio.GameSounds.Play(Audio.GameSound.CabinDoor);
         }
 
         if (_animator.ConsumeTrigger("WideClose"))

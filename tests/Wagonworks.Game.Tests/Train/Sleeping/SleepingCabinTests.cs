@@ -89,6 +89,8 @@ public sealed class SleepingCabinTests
         wagon.CabinServedEvent.AddListener(served.Add);
         var items = SleepingKit.GivePlayer(ItemType.Drink, ItemType.Food, ItemType.Drink);
         var door = cabin.DoorAnimator.GetComponent<CabinDoor>()!;
+        var sounds = new Engine.Audio.MemorySoundOutput();
+        run.Sim.Services.Sound.Attach(sounds);
         run.Step(0.6);
 
         SleepingKit.WalkIntoCabin(run, cabin);
@@ -104,6 +106,7 @@ public sealed class SleepingCabinTests
         Assert.True(cabin.DrinkPopup.IsShown);
 
         run.Step(0.6);
+        Assert.Single(sounds.Played, p => p.Name == "cabindoor");
         Assert.False(cabin.DrinkPopup.IsShown);
         Assert.True(items[2].IsInPool);
         Assert.False(door.IsWideOpen);
