@@ -1,6 +1,5 @@
 using Wagonworks.Engine.Diagnostics;
 using Wagonworks.Engine.Events;
-using Wagonworks.Engine.Routines;
 using Wagonworks.Game.Player;
 
 namespace Wagonworks.Game.Core;
@@ -13,6 +12,9 @@ public sealed class GameProgress : Initializable
 {
     public const string CurrentLevelKey = "CurrentLevel";
     public const string GlobalLevelKey = "GlobalLevel";
+
+    /// <summary>Seconds between the loss and the lose screen.</summary>
+    public const float LoseDelaySeconds = 1.5f;
 
     private readonly GameEvent _gameplayStartedEvent = new();
 
@@ -118,7 +120,10 @@ public sealed class GameProgress : Initializable
         }
 
         self._IsLosing = true;
-        self.StartRoutine(self.LoseRoutine());
+        // The player freezes at once; the lose screen comes after a moment to take it in.
+        PlayerIdleMover.DisableControl();
+        self.IsPlaying = false;
+        self.RunAfter(LoseDelaySeconds, self.Lose);
     }
 
     public void Lose()
@@ -175,14 +180,6 @@ public sealed class GameProgress : Initializable
     public void LoadLevel() => Scene.RequestReload();
 
     private bool _IsLosing;
-
-    private IEnumerator<Wait> LoseRoutine()
-    {
-        PlayerIdleMover.DisableControl();
-        IsPlaying = false;
-        yield return Wait.Seconds(1.5f);
-        Lose();
-    }
 
     internal static void ResetStatics()
     {

@@ -1,4 +1,3 @@
-using Wagonworks.Engine.Routines;
 using Wagonworks.Engine.Scene;
 
 namespace Wagonworks.Game.Core;
@@ -41,17 +40,16 @@ public sealed class LevelGoal : Behaviour
         _IsReached = true;
         CameraShake.ShakeCameraLight();
         Audio.GameSounds.Play(Audio.GameSound.Win);
-        StartRoutine(WinRoutine());
+        RunAfter(WinDelaySeconds, Win);
     }
 
-    private static IEnumerator<Wait> WinRoutine()
+    private static void Win()
     {
-        yield return Wait.Seconds(WinDelaySeconds);
         var progress = GameProgress.Instance;
         if (progress is null || !progress.IsPlaying)
         {
             // Lost in the meantime: that screen stays.
-            yield break;
+            return;
         }
 
         progress.Win();

@@ -19,6 +19,15 @@ public sealed class GameScreen : Behaviour
     {
     }
 
+    /// <summary>The level number as shown.</summary>
+    public string LevelText => _levelLabel?.Text ?? string.Empty;
+
+    /// <summary>The goal's progress as shown, "collected / goal".</summary>
+    public string GoalText => _goalLabel?.Text ?? string.Empty;
+
+    /// <summary>How full the goal's bar is drawn, 0 to 1.</summary>
+    public float GoalFill => _goalFill?.FillAmount ?? 0f;
+
     public void SetLevelNum(int globalLevel)
     {
         if (_levelLabel is not null)

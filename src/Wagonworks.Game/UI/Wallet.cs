@@ -45,6 +45,9 @@ public sealed class Wallet : Behaviour
     /// <summary>The amount as shown.</summary>
     public string Text => _textLabel.Text;
 
+    /// <summary>The wallet's last animation: "Update" after a change, "UpdateEmpty" after a refused payment.</summary>
+    public string AnimationState => _animator.CurrentState;
+
     public void BlinkRed()
     {
         _animator.Play("UpdateEmpty");

@@ -58,7 +58,7 @@ public sealed class MoneyTests
         Money.Instance.Add(40);
         UI.UI.Wallet._animator.Play("Idle");
         Money.Instance.TrySpendReserved(10);
-        Assert.Equal("40", UI.UI.Wallet._textLabel.Text);
-        Assert.Equal("Update", UI.UI.Wallet._animator.CurrentState);
+        Assert.Equal("40", UI.UI.Wallet.Text);
+        Assert.Equal("Update", UI.UI.Wallet.AnimationState);
     }
 }

@@ -29,7 +29,7 @@ public sealed class SavedProgressTests : IDisposable
         using (var second = GameRun.Start(store))
         {
             Assert.Equal(120, Money.Instance.MoneyOnLevel);
-            Assert.StartsWith("120 / ", UI.UI.GameScreen._goalLabel!.Text, StringComparison.Ordinal);
+            Assert.StartsWith("120 / ", UI.UI.GameScreen.GoalText, StringComparison.Ordinal);
             second.TapToPlay();
             GameProgress.StartLose();
             second.Step(2);

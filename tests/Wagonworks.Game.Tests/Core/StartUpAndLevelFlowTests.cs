@@ -35,12 +35,12 @@ public sealed class StartUpAndLevelFlowTests
         var store = new MemoryKeyValueStore();
         using (var run = GameRun.Start(store))
         {
-            Assert.Equal("0", UI.UI.Wallet._textLabel.Text);
+            Assert.Equal("0", UI.UI.Wallet.Text);
             run.Sim.Input.PressKey(Key.M);
             run.Step(0.1);
 
             Assert.Equal(500, Money.Instance.Count);
-            Assert.Equal("500", UI.UI.Wallet._textLabel.Text);
+            Assert.Equal("500", UI.UI.Wallet.Text);
             Assert.Equal(500, store.GetInt("Money"));
             Assert.Contains("M bind for Money+", run.Sim.Log);
             Assert.Contains("Ad money 500", run.Sim.Log);
@@ -48,7 +48,7 @@ public sealed class StartUpAndLevelFlowTests
 
         using var again = GameRun.Start(store);
         Assert.Equal(500, Money.Instance.Reserved);
-        Assert.Equal("500", UI.UI.Wallet._textLabel.Text);
+        Assert.Equal("500", UI.UI.Wallet.Text);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class MoneyPackLayingTests
         run.Step(0.1);
         Assert.True(pile.MoneyPack.IsInPool);
         Assert.Equal(15, run.Store.GetInt("Money"));
-        Assert.Equal("15", UI.UI.Wallet._textLabel.Text);
+        Assert.Equal("15", UI.UI.Wallet.Text);
         Assert.Equal(0, PlayerLoader.PlayerCarryLoader.Reserved);
         Assert.Equal(0, PlayerLoader.PlayerCarryLoader.CurrentLoad);
     }

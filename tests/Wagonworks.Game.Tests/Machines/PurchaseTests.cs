@@ -138,7 +138,7 @@ public sealed class PurchaseTests
         Assert.False(store.HasKey("UpgradeLevel_BoxSource2_1"));
         Assert.True(pad.GameObject.ActiveSelf);
         Assert.False(machine.Popup.GameObject.ActiveSelf);
-        Assert.Equal("UpdateEmpty", UI.UI.Wallet._animator.CurrentState);
+        Assert.Equal("UpdateEmpty", UI.UI.Wallet.AnimationState);
         Assert.Equal(0, MachineKit.CountItems(run, ItemType.Money));
 
         // Stepping off and back on asks again.

@@ -65,7 +65,7 @@ public sealed class UpgradeTests
         Assert.Equal(60, Money.Instance.Count);
         Assert.Equal(60, store.GetInt("Money"));
         Assert.False(store.HasKey("UpgradeLevel_TestFurnace_1"));
-        Assert.Equal("UpdateEmpty", UI.UI.Wallet._animator.CurrentState);
+        Assert.Equal("UpdateEmpty", UI.UI.Wallet.AnimationState);
     }
 
     [Fact]

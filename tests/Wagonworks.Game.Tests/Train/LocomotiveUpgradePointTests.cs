@@ -63,7 +63,7 @@ public sealed class LocomotiveUpgradePointTests
         Assert.Equal(2, worker.Level);
         Assert.Equal(2, store.GetInt(Key));
         Assert.Equal(350, store.GetInt(Money.StoreKey));
-        Assert.Equal("350", UI.UI.Wallet._textLabel.Text);
+        Assert.Equal("350", UI.UI.Wallet.Text);
         Assert.Equal(("180", false), (button.CostText, button.IsBuy));
         Assert.Equal(2f, worker.Agent.Speed);
 
@@ -111,7 +111,7 @@ public sealed class LocomotiveUpgradePointTests
         Assert.False(store.HasKey(Key));
         Assert.Equal(30, Money.Instance.Reserved);
         Assert.Equal(30, store.GetInt(Money.StoreKey));
-        Assert.Equal("UpdateEmpty", UI.UI.Wallet._animator.CurrentState);
+        Assert.Equal("UpdateEmpty", UI.UI.Wallet.AnimationState);
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public sealed class UpgradeScreenTests
 
         Assert.Equal(0, raised);
         Assert.Equal(40, Money.Instance.Reserved);
-        Assert.Equal("UpdateEmpty", UI.UI.Wallet._animator.CurrentState);
+        Assert.Equal("UpdateEmpty", UI.UI.Wallet.AnimationState);
 
         // Enough money arrives while the screen is open: the button turns payable by itself.
         run.Sim.Input.PressKey(Key.M);

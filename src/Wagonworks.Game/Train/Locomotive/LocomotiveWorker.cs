@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wagonworks.Engine.Routines;
 using Wagonworks.Game.Core;
@@ -11,7 +10,6 @@ namespace Wagonworks.Game.Train.Locomotive;
 /// a while at each. It never loads anything itself; the machines fill and empty its one-coal
 /// loader as it stands in their zones. Every level makes it walk faster and wait shorter.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The rewound wait routines hold nothing to release; Dispose is only part of the enumerator's contract.")]
 public sealed class LocomotiveWorker : HiredWorker
 {
     public const string UPGRADE_LOCOMOTIVEWORKER_SAVE_NAME = "UpgradeLocomotiveWorker_";
@@ -25,8 +23,8 @@ public sealed class LocomotiveWorker : HiredWorker
     }
 
     private readonly Action<bool> _onLoaded;
-    private readonly WaitThenWalk _waitAtCoalBox;
-    private readonly WaitThenWalk _waitAtCoalFurnace;
+    private readonly Action _leaveCoalBox;
+    private readonly Action _leaveCoalFurnace;
 
     private LocomotiveWorkerCarryLoader _loader = null!;
     private LocomotiveWorkerState _state;
@@ -42,9 +40,9 @@ public sealed class LocomotiveWorker : HiredWorker
     {
         ListenToReachedDestination = true;
         _onLoaded = OnLoaded;
-        // One waiting routine per machine, rewound for every stop, so the loop allocates nothing.
-        _waitAtCoalBox = new WaitThenWalk(this, LocomotiveWorkerState.WaitsAtCoalBox);
-        _waitAtCoalFurnace = new WaitThenWalk(this, LocomotiveWorkerState.WaitsAtCoalFurnace);
+        // Made once: every stop's delayed walk reuses them, so the loop allocates nothing.
+        _leaveCoalBox = GoToCoalFurnace;
+        _leaveCoalFurnace = LeaveCoalFurnace;
     }
 
     public new LocomotiveWorkerState State => _state;
@@ -120,13 +118,11 @@ public sealed class LocomotiveWorker : HiredWorker
         // Arrival is reported every frame while close; the waiting states ignore the repeats.
         if (_state == LocomotiveWorkerState.GoesToCoalBox)
         {
-            _IsWaits = true;
-            StartWait(WaitAtCoalBoxRoutine());
+            StandThen(LocomotiveWorkerState.WaitsAtCoalBox, _leaveCoalBox);
         }
         else if (_state == LocomotiveWorkerState.GoesToCoalFurnace)
         {
-            _IsWaits = true;
-            StartWait(WaitAtCoalFurnaceRoutine());
+            StandThen(LocomotiveWorkerState.WaitsAtCoalFurnace, _leaveCoalFurnace);
         }
     }
 
@@ -155,15 +151,20 @@ public sealed class LocomotiveWorker : HiredWorker
         SetDestination(_coalFurnaceDestination);
     }
 
-    private IEnumerator<Wait> WaitAtCoalBoxRoutine() => _waitAtCoalBox.Rewind();
-
-    private IEnumerator<Wait> WaitAtCoalFurnaceRoutine() => _waitAtCoalFurnace.Rewind();
-
-    private void StartWait(IEnumerator<Wait> routine)
+    /// <summary>Enters the waiting state at once, and walks on after the level's wait.</summary>
+    private void StandThen(LocomotiveWorkerState waiting, Action then)
     {
-        // The waits share their routine objects: one still pending must not be rewound under the runner.
+        _IsWaits = true;
+        _state = waiting;
         StopRoutine(_waitRoutine);
-        _waitRoutine = StartRoutine(routine);
+        _waitRoutine = RunAfter(_waitTime, then);
+    }
+
+    private void LeaveCoalFurnace()
+    {
+        // A coal brought to the furnace is one round of the job.
+        FinishLoop();
+        GoToCoalBox();
     }
 
     protected override void ApplyLevel()
@@ -172,62 +173,6 @@ public sealed class LocomotiveWorker : HiredWorker
         if (_agent is not null)
         {
             _agent.Speed = 1f + (0.5f * Level);
-        }
-    }
-
-    /// <summary>Enters the waiting state at once, waits the level's time, then walks to the other machine.</summary>
-    private sealed class WaitThenWalk : IEnumerator<Wait>
-    {
-        private readonly LocomotiveWorker _worker;
-        private readonly LocomotiveWorkerState _waitingState;
-        private int _step;
-
-        public WaitThenWalk(LocomotiveWorker worker, LocomotiveWorkerState waitingState)
-        {
-            _worker = worker;
-            _waitingState = waitingState;
-        }
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
-
-        public WaitThenWalk Rewind()
-        {
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    _worker._state = _waitingState;
-                    Current = Wait.Seconds(_worker._waitTime);
-                    return true;
-                case 1:
-                    if (_waitingState == LocomotiveWorkerState.WaitsAtCoalBox)
-                    {
-                        _worker.GoToCoalFurnace();
-                    }
-                    else
-                    {
-                        // A coal brought to the furnace is one round of the job.
-                        _worker.FinishLoop();
-                        _worker.GoToCoalBox();
-                    }
-
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose()
-        {
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Wagonworks.Engine.Routines;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
@@ -13,7 +12,6 @@ namespace Wagonworks.Game.Train.Sitting;
 /// line every sell time: one box used, one money pack onto its pile. The player collects the
 /// pile by walking into its money zone; the ticket checker hands its ticket money in here too.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The rewound routine holds nothing to release; Dispose is only part of the enumerator's contract.")]
 public sealed class CashierMachine : ConsumerMachine
 {
     public const int StartingStock = 2;
@@ -24,7 +22,7 @@ public sealed class CashierMachine : ConsumerMachine
     private readonly BatchTransferPool<(UniformStack Spot, MoneyPack Pack)> _payouts;
     private readonly Landings<(UniformStack Spot, MoneyPack Pack)> _paid;
     private readonly BatchTransferPool<(CarryLoader Loader, MoneyPack Pack)> _handIns;
-    private readonly WaitThenSell _waitThenSell;
+    private readonly Action _sellIfSelling;
 
     internal PlayerDetector _cashierPlayerDetector = null!;
     internal TicketCheckerDetector _ticketCheckerDetector = null!;
@@ -46,7 +44,7 @@ public sealed class CashierMachine : ConsumerMachine
         _payouts = new(PayOut);
         _paid = new(OnPaidOut);
         _handIns = new(HandIn);
-        _waitThenSell = new WaitThenSell(this);
+        _sellIfSelling = SellIfSelling;
     }
 
     public override ItemType ConsumingType => ItemType.Box;
@@ -186,13 +184,9 @@ public sealed class CashierMachine : ConsumerMachine
 
     private void StartSellingRoutine()
     {
-        // One routine object serves every sale: the one still pending is stopped before it is rewound.
-        if (_sellingRoutine.IsValid)
-        {
-            StopRoutine(_sellingRoutine);
-        }
-
-        _sellingRoutine = StartRoutine(_waitThenSell.Rewind());
+        // One sale pending at a time: the sell time starts over.
+        StopRoutine(_sellingRoutine);
+        _sellingRoutine = RunAfter(_sellTime, _sellIfSelling);
     }
 
     private void Sell()
@@ -341,47 +335,11 @@ public sealed class CashierMachine : ConsumerMachine
         _moneyStack.ItemLoadTween(pack, _moneyPut.For(pack));
     }
 
-    /// <summary>Waits the sell time, then sells if selling is still on: one object rewound for every sale.</summary>
-    private sealed class WaitThenSell : IEnumerator<Wait>
+    private void SellIfSelling()
     {
-        private readonly CashierMachine _cashier;
-        private int _step;
-
-        public WaitThenSell(CashierMachine cashier) => _cashier = cashier;
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
-
-        public WaitThenSell Rewind()
+        if (_IsSelling)
         {
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    Current = Wait.Seconds(_cashier._sellTime);
-                    return true;
-                case 1:
-                    if (_cashier._IsSelling)
-                    {
-                        _cashier.Sell();
-                    }
-
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose()
-        {
+            Sell();
         }
     }
 }

@@ -15,14 +15,14 @@ public sealed class LevelGoalTests
         store.SetInt(Money.StoreKey, 1000);
         using var run = GameRun.Start(store);
         run.TapToPlay();
-        Assert.Equal("0 / 300", UI.UI.GameScreen._goalLabel!.Text);
+        Assert.Equal("0 / 300", UI.UI.GameScreen.GoalText);
 
         SittingKit.CheckByPlayer(SittingKit.Wagon(run).PassengersInWagon[0]);
         run.Step(0.6);
 
         // The balance brought from earlier levels does not count, only what this level collects.
-        Assert.Equal("5 / 300", UI.UI.GameScreen._goalLabel.Text);
-        Assert.Equal(5f / 300f, UI.UI.GameScreen._goalFill!.FillAmount, 4);
+        Assert.Equal("5 / 300", UI.UI.GameScreen.GoalText);
+        Assert.Equal(5f / 300f, UI.UI.GameScreen.GoalFill, 4);
     }
 
     [Fact]
@@ -53,8 +53,8 @@ public sealed class LevelGoalTests
         // The tap on "Next level" started the next level's play.
         Assert.True(GameProgress.Instance.IsPlaying);
 
-        Assert.Equal("Level 2", UI.UI.GameScreen._levelLabel!.Text);
-        Assert.Equal("0 / 35", UI.UI.GameScreen._goalLabel!.Text);
+        Assert.Equal("Level 2", UI.UI.GameScreen.LevelText);
+        Assert.Equal("0 / 35", UI.UI.GameScreen.GoalText);
         Assert.Equal((ProgressionStatus.Start, "2"), (run.Analytics.Events[^1].Status, run.Analytics.Events[^1].Progression));
         Assert.Equal(10, Money.Instance.Count);
         Assert.Equal(1, SittingKit.Wagon(run).TicketCheckerLevel);

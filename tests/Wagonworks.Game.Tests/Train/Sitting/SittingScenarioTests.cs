@@ -60,7 +60,7 @@ public sealed class SittingScenarioTests
         Assert.Equal(expected, Money.Instance.Count);
         Assert.Equal(expected, Money.Instance.MoneyOnLevel);
         Assert.Equal(expected, run.Store.GetInt(Money.StoreKey));
-        Assert.Equal(expected.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), UI.UI.Wallet._textLabel.Text);
+        Assert.Equal(expected.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), UI.UI.Wallet.Text);
         Assert.Equal(0, SittingKit.Loader.Reserved - SittingKit.Loader.CurrentLoad);
     }
 
