@@ -98,36 +98,61 @@ internal sealed unsafe class OutlinedFont : IDisposable
         });
     }
 
-    /// <summary>The glyph's texels in white, and the outline's texels in the outline colour around them.</summary>
+    /// <summary>
+    /// The glyph's texels in white, and the outline's texels in the outline colour around them:
+    /// the ink blown up, then grown by the outline's width across and down (a square, as the
+    /// offset copies were), in two passes so the start-up frame does not wait for it.
+    /// </summary>
     private static void Paint(Color* atlas, Rectangle target, Rectangle from, Color* source, int sourceWidth, int scale, int outline)
     {
-        var w = (int)from.Width;
-        var h = (int)from.Height;
-        bool Ink(int sx, int sy) => sx >= 0 && sy >= 0 && sx < w && sy < h && source[(((int)from.Y + sy) * sourceWidth) + (int)from.X + sx].A > 127;
-
-        var left = (int)target.X;
-        var top = (int)target.Y;
-        var fill = new Color(255, 255, 255, 255);
-        var dark = new Color(Colors.Outline.R, Colors.Outline.G, Colors.Outline.B, (byte)255);
-        for (var ty = -outline; ty < (h * scale) + outline; ty++)
+        var w = ((int)from.Width * scale) + (2 * outline);
+        var h = ((int)from.Height * scale) + (2 * outline);
+        Span<bool> ink = stackalloc bool[w * h];
+        Span<bool> across = stackalloc bool[w * h];
+        for (var y = 0; y < h; y++)
         {
-            for (var tx = -outline; tx < (w * scale) + outline; tx++)
+            for (var x = 0; x < w; x++)
             {
-                var at = ((top + ty) * AtlasWidth) + left + tx;
-                if (Ink(FloorDiv(tx, scale), FloorDiv(ty, scale)))
+                var sx = FloorDiv(x - outline, scale);
+                var sy = FloorDiv(y - outline, scale);
+                ink[(y * w) + x] = sx >= 0 && sy >= 0 && sx < (int)from.Width && sy < (int)from.Height &&
+                    source[(((int)from.Y + sy) * sourceWidth) + (int)from.X + sx].A > 127;
+            }
+        }
+
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var any = false;
+                for (var o = Math.Max(0, x - outline); o <= Math.Min(w - 1, x + outline) && !any; o++)
+                {
+                    any = ink[(y * w) + o];
+                }
+
+                across[(y * w) + x] = any;
+            }
+        }
+
+        var fill = new Color(255, 255, 255, 255);
+        var dark = Colors.Outline;
+        var left = (int)target.X - outline;
+        var top = (int)target.Y - outline;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var at = ((top + y) * AtlasWidth) + left + x;
+                if (ink[(y * w) + x])
                 {
                     atlas[at] = fill;
                     continue;
                 }
 
-                // Inside the outline when any inked texel lies within its width, square-wise as the offset copies were.
                 var near = false;
-                for (var oy = -outline; oy <= outline && !near; oy++)
+                for (var o = Math.Max(0, y - outline); o <= Math.Min(h - 1, y + outline) && !near; o++)
                 {
-                    for (var ox = -outline; ox <= outline && !near; ox++)
-                    {
-                        near = Ink(FloorDiv(tx + ox, scale), FloorDiv(ty + oy, scale));
-                    }
+                    near = across[(o * w) + x];
                 }
 
                 if (near)
