@@ -39,6 +39,11 @@ if (which == "physics")
     PhysicsStep.Run(frames);
 }
 
+if (which is "stress" or "all")
+{
+    ScaleStress.Run(frames);
+}
+
 if (which is "window" or "all")
 {
     WindowFrames.Run(frames);

@@ -11,6 +11,7 @@ public sealed partial class NavigationWorld
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
     private readonly NavHeap _open = new();
+    private readonly NavPathCache _paths = new();
     private readonly List<int> _cellPath = new(128);
     private float[] _cost = [];
     private int[] _parent = [];
@@ -45,6 +46,12 @@ public sealed partial class NavigationWorld
             return true;
         }
 
+        if (_paths.TryGet(start, goal, BakeVersion, into, out var known))
+        {
+            return known;
+        }
+
+        var askedGoal = goal;
         var reached = Search(startCell, goalCell, out var endCell);
         if (!reached)
         {
@@ -53,8 +60,12 @@ public sealed partial class NavigationWorld
 
         TracePath(endCell);
         PullString(start, goal, into);
+        _paths.Put(start, askedGoal, BakeVersion, into, reached);
         return reached;
     }
+
+    /// <summary>Searches answered from paths found before.</summary>
+    public long PathCacheHits => _paths.Hits;
 
     private void EnsureSearchBuffers(int count)
     {
