@@ -30,8 +30,7 @@ internal static class ScreenBuilder
         ui._loseScreen._wallet = loseWallet;
         // The wallet that follows the balance stands over every screen.
         ui._wallet = BuildWallet(canvasObject, "Wallet", new Vector2(-40, -40), new Vector2(1f, 1f), new Vector2(1f, 1f));
-        // Last, so it is drawn over every screen, the upgrade screens included.
-        ui._stallWarning = BuildStallWarning(canvasObject);
+        ui._stallWarning = BuildStallWarning(scene);
         return ui;
     }
 
@@ -53,10 +52,18 @@ internal static class ScreenBuilder
         return screen;
     }
 
-    /// <summary>Its own dark panel, so it reads over the busiest part of the train.</summary>
-    private static StallWarning BuildStallWarning(GameObject canvas)
+    /// <summary>Drawn over every other canvas, so no screen (an upgrade screen, the tutorial's caption) hides it.</summary>
+    public const int StallWarningCanvasOrder = 60;
+
+    /// <summary>
+    /// Its own dark panel on its own canvas, over every screen, just under the tutorial's caption
+    /// so the two never cover each other; it reads over the busiest part of the train.
+    /// </summary>
+    private static StallWarning BuildStallWarning(Scene scene)
     {
-        var panel = UIFactory.Rect(canvas, "StallWarning", Top, new Vector2(0, -290), new Vector2(940, 96));
+        var canvasObject = scene.CreateObject("WarningCanvas");
+        canvasObject.AddComponent<Canvas>().SortOrder = StallWarningCanvasOrder;
+        var panel = UIFactory.Rect(canvasObject, "StallWarning", Top, new Vector2(0, -400), new Vector2(940, 96));
         UIFactory.Panel(panel, new Rgba(60, 12, 12, 235));
         var warning = panel.AddComponent<StallWarning>();
         warning._label = UIFactory.Label(panel, "WarningText", string.Empty, 54, Middle, Vector2.Zero, new Vector2(920, 80), Rgba.Hex(0xFF8A7E));

@@ -81,9 +81,10 @@ public sealed class StallWatchTests
         Assert.True(UI.UI.LocomotiveUpgradeScreen.GameObject.ActiveInHierarchy);
         Assert.False(UI.UI.GameScreen.GameObject.ActiveInHierarchy);
         Assert.True(warning.IsShown);
-        // Drawn after the upgrade screens, so it lies over them.
-        var canvas = warning.Transform.Parent!.Children;
-        Assert.True(IndexOf(canvas, warning.Transform) > IndexOf(canvas, UI.UI.LocomotiveUpgradeScreen.Transform));
+        // On a canvas drawn over the upgrade screens' and the tutorial's, so nothing covers it.
+        var over = warning.GameObject.GetComponentInParent<Engine.UI.Canvas>()!;
+        Assert.True(over.SortOrder > UI.UI.LocomotiveUpgradeScreen.GameObject.GetComponentInParent<Engine.UI.Canvas>()!.SortOrder);
+        Assert.True(over.SortOrder > Level.TutorialBuilder.CanvasOrder);
 
         Assert.True(run.Sim.StepUntil(() => UI.UI.LoseScreen.GameObject.ActiveInHierarchy, 62));
         Assert.InRange(watch.OutSeconds, 120f - 0.05f, 120f + 0.05f);
@@ -154,18 +155,5 @@ public sealed class StallWatchTests
         Assert.True(GameProgress.Instance.IsPlaying);
         Assert.False(watch.IsLost);
         Assert.True(LocomotiveRoute.Wagon(run).CoalFurnace.IsBurning);
-    }
-
-    private static int IndexOf(IReadOnlyList<Engine.Scene.Transform> list, Engine.Scene.Transform item)
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] == item)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 }
