@@ -116,6 +116,27 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// Jumps the tweens aimed at <paramref name="target"/> to their ends now, running what is left
+    /// of them, callbacks included: a flight cut short still lands, and its landing still runs once.
+    /// </summary>
+    public void CompleteAll(GameObject? target)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var tween = _active[i];
+            if (tween.IsPlaying && tween.Parent is null && tween.Target == target)
+            {
+                tween.Kill(complete: true);
+            }
+        }
+    }
+
     internal void Advance(float dt)
     {
         if (_IsAdvancing)

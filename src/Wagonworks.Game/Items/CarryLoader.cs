@@ -113,17 +113,23 @@ public abstract class CarryLoader : Behaviour
 
     private void UnloadGeneral(Pickupable item)
     {
-        // An item taken while it still flies here was never counted as landed: its old flight
-        // stops (the taker sends it on) and the landed count stays where it is.
-        var landed = item.ArrivingAt != this;
-        if (!landed)
+        if (item.ArrivingAt == this)
         {
-            item.ArrivingAt = null;
-            Scene.Tweens.KillAll(item.GameObject);
+            // Taken while it still flies here: the flight ends at once, so the item lands, is
+            // counted once and its landing runs (its callback goes back for reuse), then it leaves.
+            Scene.Tweens.CompleteAll(item.GameObject);
+        }
+
+        // A flight that never lands (none was given) leaves the landed count where it is.
+        var landed = item.ArrivingAt != this;
+        if (landed)
+        {
+            _currentLoad--;
         }
         else
         {
-            _currentLoad--;
+            item.ArrivingAt = null;
+            Scene.Tweens.KillAll(item.GameObject);
         }
 
         if (_IsTracking)

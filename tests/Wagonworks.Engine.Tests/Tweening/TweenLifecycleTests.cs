@@ -152,6 +152,32 @@ public class TweenLifecycleTests
     }
 
     [Fact]
+    public void CompleteAllJumpsTheFlightsOfOneObjectToTheirEndAndRunsTheirCallbacksOnce()
+    {
+        var scene = new GameScene();
+        var coal = scene.CreateObject("coal").Transform;
+        var box = scene.CreateObject("box").Transform;
+        var tweens = scene.Tweens;
+        var landed = 0;
+        tweens.Sequence(coal.GameObject)
+            .Append(tweens.MoveLocalBy(coal, new Vector3(0f, 2f, 0f), 0.5f))
+            .Join(tweens.MoveLocalBy(coal, new Vector3(1f, 0f, 0f), 0.5f))
+            .AppendCallback(() => landed++);
+        tweens.MoveLocal(box, Vector3.UnitZ, 1f);
+        Run(scene, 10);
+
+        tweens.CompleteAll(coal.GameObject);
+        Assert.Equal(1, landed);
+        VectorAssert.Near(new Vector3(1f, 2f, 0f), coal.LocalPosition, 1e-4f);
+        Assert.True(box.LocalPosition.Z < 1f);
+
+        Run(scene, 61);
+        Assert.Equal(1, landed);
+        VectorAssert.Near(new Vector3(1f, 2f, 0f), coal.LocalPosition, 1e-4f);
+        Assert.Equal(Vector3.UnitZ, box.LocalPosition);
+    }
+
+    [Fact]
     public void Zero_duration_completes_on_the_next_advance_even_with_time_stopped()
     {
         var scene = new GameScene();

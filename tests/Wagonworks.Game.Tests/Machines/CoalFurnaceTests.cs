@@ -192,8 +192,8 @@ public sealed class CoalFurnaceTests
         var loader = MachineKit.Player;
         var outside = MachineKit.Spot(furnace) + new System.Numerics.Vector3(1.4f, 0f, 0f);
         Assert.True(Walking.WalkTo(run, outside, 0.1f));
-        var loaded = new List<bool>();
-        loader.LoadedEvent.AddListener(loaded.Add);
+        var loaded = new List<(bool Loaded, double At)>();
+        loader.LoadedEvent.AddListener(v => loaded.Add((v, run.Sim.Time)));
         var lowestLoad = 0;
         var lowestReserved = 0;
 
@@ -211,7 +211,9 @@ public sealed class CoalFurnaceTests
 
         Assert.Equal(0, lowestLoad);
         Assert.Equal(0, lowestReserved);
-        Assert.Empty(loaded);
+        // It lands and leaves in one frame: no frame ever shows the carrying pose.
+        Assert.Equal([true, false], loaded.Select(e => e.Loaded));
+        Assert.Equal(loaded[0].At, loaded[1].At);
         Assert.Equal(0, loader.CurrentLoad);
         Assert.Empty(loader.Items);
         Assert.Equal(3, furnace.CurrentItemsLoad);
