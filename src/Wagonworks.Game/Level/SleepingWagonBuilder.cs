@@ -34,6 +34,12 @@ internal static class SleepingWagonBuilder
 
     public const float FirstCabinZ = -5.875f + (CabinLength / 2f);
 
+    /// <summary>The corridor's walking lane: clear of the cabins' zones and of the cash stack's.</summary>
+    public const float CorridorLaneX = 0.6f;
+
+    /// <summary>Where the lane starts inside the front door, past the last cabin's zone.</summary>
+    public const float CorridorLaneFrontZ = 4.9f;
+
     public static readonly Vector3 CashStackPosition = new(1.75f, 0f, 3.4f);
     public static readonly Vector3 CashTablePosition = new(2.5f, 0f, 3.4f);
     public static readonly Vector3 AttendantWaitPosition = new(2.0f, 0f, -2.4f);
@@ -73,6 +79,9 @@ internal static class SleepingWagonBuilder
     {
         var wagon = root.AddComponent<SleepingWagon>();
         wagon._restaurant = restaurant;
+        wagon._corridorLaneX = CorridorLaneX;
+        wagon._corridorLaneBackZ = FirstCabinZ;
+        wagon._corridorLaneFrontZ = CorridorLaneFrontZ;
         Shapes.Add(Shapes.Child(root, "CorridorRunner", new Vector3(0.9f, 0f, 0f)), ShapeKind.Box, new Vector3(1.3f, 0.012f, 11.2f), Runner, new Vector3(0f, 0.006f, 0f), isStatic: true);
         for (var i = 0; i < CabinCount; i++)
         {

@@ -28,7 +28,15 @@ public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
     private readonly Action<SleepingCabin> _onOrderedDrink;
     private readonly Action<MoneyPackLaying> _removeFreeMoney;
 
+    /// <summary>Seen along z, cabin fronts closer than this are reached straight, farther ones by the corridor's lane.</summary>
+    public const float StraightReach = 1.0f;
+
     internal SleepingCashStack _cashStack = null!;
+
+    /// <summary>Where the corridor's lane runs, clear of every cabin's zones, in the wagon's own space.</summary>
+    internal float _corridorLaneX;
+    internal float _corridorLaneBackZ;
+    internal float _corridorLaneFrontZ;
     internal RestaurantWagon? _restaurant;
     internal SleepingWorker _worker = null!;
 
@@ -59,6 +67,12 @@ public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
     public List<MoneyPackLaying> FreeMoney => _freeMoney;
 
     public SleepingWorker Worker => _worker;
+
+    public float CorridorLaneX => _corridorLaneX;
+
+    public float CorridorLaneBackZ => _corridorLaneBackZ;
+
+    public float CorridorLaneFrontZ => _corridorLaneFrontZ;
 
     /// <summary>The wagon whose stove makes the cabins' food and drinks.</summary>
     public RestaurantWagon? Restaurant => _restaurant;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
@@ -24,7 +25,8 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
     /// <summary>How long it keeps an item nobody waits for while other work needs its hands.</summary>
     public const float KeepUnwantedSeconds = 15f;
 
-    private readonly Action _onReachedDestination;
+    private readonly Action _dispatch;
+    private readonly Vector3[] _legs = new Vector3[3];
     private readonly Action _onOrderUnloaded;
     private readonly Action<MoneyPackLaying> _onMoneyPickedUp;
     private readonly Action _onBringMoneyDetectorEnter;
@@ -41,11 +43,13 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
     private bool _IsDeciding;
     private bool _IsListeningToUnload;
     private bool _IsListeningToPick;
+    private int _legCount;
+    private int _leg;
     private double _unwantedSince = -1;
 
     public SleepingWorker()
     {
-        _onReachedDestination = OnReachedDestination;
+        _dispatch = Dispatch;
         _onOrderUnloaded = OnOrderUnloaded;
         _onMoneyPickedUp = OnMoneyPickedUp;
         _onBringMoneyDetectorEnter = OnBringMoneyDetectorEnter;
@@ -62,6 +66,9 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
     public MoneyPackLaying? TargetMoney => _targetMoney;
 
     public bool IsWaits => _IsWaits;
+
+    /// <summary>Where the current walk ends, past any turn along the corridor.</summary>
+    public Vector3 WalkingTo => _legCount > 0 ? _legs[_legCount - 1] : _agent.Destination;
 
     /// <summary>Looking for work at the waiting place, frame by frame.</summary>
     public bool IsDeciding => _IsDeciding;
@@ -127,7 +134,7 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
     {
         if (_state == SleepingWorkerState.ChecksTicket && cabin == _targetCabin)
         {
-            OnReachedDestination();
+            Dispatch();
         }
     }
 
@@ -140,8 +147,21 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
         }
     }
 
-    /// <summary>The dispatcher: arrival, the carrier's order events and a checked target all come here.</summary>
+    /// <summary>Arrival: at a turn of a walk along the corridor it walks on; at the end the errand goes on.</summary>
     public override void OnReachedDestination()
+    {
+        if (_leg < _legCount - 1)
+        {
+            _leg++;
+            SetDestination(_legs[_leg]);
+            return;
+        }
+
+        Dispatch();
+    }
+
+    /// <summary>The dispatcher: arrival, the carrier's order events and a checked target all come here.</summary>
+    private void Dispatch()
     {
         Track("Reached: ");
         switch (_state)
@@ -258,7 +278,7 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
         TurnOnNavigation();
         ListenToReachedDestination = true;
         _state = SleepingWorkerState.Waits;
-        SetDestination(_defaultPosition.Position);
+        Walk(_defaultPosition.Position);
     }
 
     /// <summary>One look for work; while there is none the attendant looks again every frame.</summary>

@@ -30,14 +30,14 @@ public sealed partial class SleepingWorker
     {
         Track("GoCheckTickets ");
         _state = SleepingWorkerState.ChecksTicket;
-        SetDestination(_targetCabin!.DetectorTransform.Position);
+        WalkToCabinFront(_targetCabin!.DetectorTransform.Position);
     }
 
     private void BringMoneyToCashier()
     {
         Track("BringMoneyToCashier ");
         _state = SleepingWorkerState.GoesToCashier;
-        SetDestination(_wagon.CashStack.Transform.Position);
+        Walk(_wagon.CashStack.Transform.Position);
     }
 
     private void GoTakeFood()
@@ -45,7 +45,7 @@ public sealed partial class SleepingWorker
         Track("GoTakeFood");
         _state = SleepingWorkerState.TakeFood;
         ListenToPick();
-        SetDestination(_wagon.Stove!.GetToFoodQueue(this));
+        Walk(_wagon.Stove!.GetToFoodQueue(this));
     }
 
     private void GoTakeDrink()
@@ -53,7 +53,7 @@ public sealed partial class SleepingWorker
         Track("GoTakeDrink");
         _state = SleepingWorkerState.TakeDrink;
         ListenToPick();
-        SetDestination(_wagon.Stove!.GetToDrinkQueue(this));
+        Walk(_wagon.Stove!.GetToDrinkQueue(this));
     }
 
     /// <summary>At its spot in the line: it stands there, arrival reports off, until the counter hands it an item.</summary>
@@ -122,7 +122,7 @@ public sealed partial class SleepingWorker
         if (!_IsListeningToPick)
         {
             _IsListeningToPick = true;
-            _loader.PickedOrderEvent.AddListener(_onReachedDestination);
+            _loader.PickedOrderEvent.AddListener(_dispatch);
         }
     }
 
@@ -131,7 +131,7 @@ public sealed partial class SleepingWorker
         if (_IsListeningToPick)
         {
             _IsListeningToPick = false;
-            _loader.PickedOrderEvent.RemoveListener(_onReachedDestination);
+            _loader.PickedOrderEvent.RemoveListener(_dispatch);
         }
     }
 
@@ -158,7 +158,7 @@ public sealed partial class SleepingWorker
         }
 
         _targetCabin = waiting[0];
-        SetDestination(_targetCabin.Transform.Position);
+        WalkToCabinFront(_targetCabin.Transform.Position);
     }
 
     /// <summary>An item left its back during a delivery: a cabin (or a diner on the way) took it.</summary>
@@ -192,7 +192,7 @@ public sealed partial class SleepingWorker
         _state = SleepingWorkerState.TakeMoney;
         _targetMoney = _wagon.FreeMoney[0];
         _targetMoney.PickedUpEvent.AddListener(_onMoneyPickedUp);
-        SetDestination(_targetMoney.Transform.Position);
+        WalkToCabinFront(_targetMoney.Transform.Position);
     }
 
     /// <summary>At the pile: it waits for the pile to hand itself over, and asks for it if it stood in the pile's zone before it was free.</summary>
@@ -245,7 +245,7 @@ public sealed partial class SleepingWorker
         var unloaded = _wagon.CashStack.WorkerUnloadedCashEvent;
         unloaded.RemoveListener(_onBringMoneyDetectorEnter);
         unloaded.AddListener(_onBringMoneyDetectorEnter);
-        SetDestination(_wagon.CashStack.Transform.Position);
+        Walk(_wagon.CashStack.Transform.Position);
     }
 
     private void OnBringMoneyDetectorEnter()
@@ -286,6 +286,43 @@ public sealed partial class SleepingWorker
         Track("GoThrowAway");
         _unwantedSince = -1;
         _state = SleepingWorkerState.ThrowsAway;
-        SetDestination(_wagon.Restaurant!._trashbin!.LoadingTransform.Position);
+        Walk(_wagon.Restaurant!._trashbin!.LoadingTransform.Position);
+    }
+
+    /// <summary>Straight to a point, as the walkable grid leads.</summary>
+    private void Walk(Vector3 point)
+    {
+        _legCount = 0;
+        _leg = 0;
+        SetDestination(point);
+    }
+
+    /// <summary>
+    /// To a spot at a cabin's front: into the corridor's free lane, along it and across at the
+    /// cabin, so it never brushes past the zones of the cabins in between. The shortest way hugs
+    /// the cabin fronts, and a nearer cabin that ordered the same kind would take the item every
+    /// time: a cabin at the far end would wait for good.
+    /// </summary>
+    private void WalkToCabinFront(Vector3 spot)
+    {
+        var wagon = _wagon.Transform;
+        var here = wagon.InverseTransformPoint(Transform.Position);
+        var there = wagon.InverseTransformPoint(spot);
+        _legCount = 0;
+        _leg = 0;
+        if (MathF.Abs(here.Z - there.Z) > SleepingWagon.StraightReach)
+        {
+            var lane = _wagon.CorridorLaneX;
+            var laneZ = Math.Clamp(here.Z, _wagon.CorridorLaneBackZ, _wagon.CorridorLaneFrontZ);
+            if (here.X < lane - 0.25f || here.Z != laneZ)
+            {
+                _legs[_legCount++] = wagon.TransformPoint(new Vector3(lane, 0f, laneZ));
+            }
+
+            _legs[_legCount++] = wagon.TransformPoint(new Vector3(lane, 0f, there.Z));
+        }
+
+        _legs[_legCount++] = spot;
+        SetDestination(_legs[0]);
     }
 }

@@ -140,6 +140,27 @@ public sealed class CabinServiceTests
     }
 
     [Fact]
+    public void TheAttendantWalksTheCorridorsLaneSoANearerCabinDoesNotTakeTheFarCabinsDrink()
+    {
+        using var run = StartWithCooks(difficulty: 0.3f);
+        var wagon = SleepingKit.Wagon(run);
+        var worker = wagon.Worker;
+        WaitForTicketsHandedIn(run);
+        var byDistance = wagon.Cabins.OrderBy(c => c.Transform.Position.Z).ToList();
+        var (far, near) = (byDistance[0], byDistance[^1]);
+        far.Order(0f);
+        near.Order(0f);
+
+        Assert.True(run.Sim.StepUntil(() => worker.CurrentState == SleepingWorkerState.DeliverDrink, 60));
+        Assert.Same(far, worker.TargetCabin);
+        Assert.True(run.Sim.StepUntil(() => far.State == SleepingCabinState.Eat || near.State == SleepingCabinState.Eat, 30));
+
+        Assert.Equal(SleepingCabinState.Eat, far.State);
+        Assert.Equal(SleepingCabinState.OrderDrink, near.State);
+        Assert.Equal([near], wagon.PassengersWaitingDrink);
+    }
+
+    [Fact]
     public void TheAttendantLeavesTheLineWhenThePlayerFeedsTheCabinItQueuedFor()
     {
         // No cook: nothing is made, and the attendant stands in the food line.

@@ -53,7 +53,7 @@ public sealed class SleepingWorkerTests
             Assert.NotSame(target, worker.TargetCabin);
             var closest = wagon.UncheckedCabins.OrderBy(c => Vector3.DistanceSquared(c.Transform.Position, worker.Transform.Position)).First();
             Assert.Same(closest, worker.TargetCabin);
-            Assert.Equal(worker.TargetCabin!.DetectorTransform.Position.X, worker.Agent.Destination.X, 1);
+            Assert.Equal(worker.TargetCabin!.DetectorTransform.Position, worker.WalkingTo);
             SleepingKit.PlacePlayer(run, 5f);
         }
 
