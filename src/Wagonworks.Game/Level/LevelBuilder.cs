@@ -78,7 +78,7 @@ public static class LevelBuilder
         SaveNoticeBuilder.Build(scene, services);
         if (options.Tutorial)
         {
-            TutorialBuilder.Build(scene, train, tutorial, player.Transform, settings.LevelCosts[0]);
+            TutorialBuilder.Build(scene, train, tutorial, player.Transform, settings.LevelCosts[0], settings.StallSeconds);
         }
 
         var tools = scene.CreateObject("CaptureTools");

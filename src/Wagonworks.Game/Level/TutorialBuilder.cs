@@ -22,10 +22,10 @@ internal static class TutorialBuilder
     private static readonly Rgba Marker = Palette.UIAccent;
     private static readonly Rgba CaptionBack = new(18, 22, 34, 230);
 
-    public static void Build(Scene scene, GameObject level, Tutorial.Tutorial tutorial, Transform player, int hirePrice)
+    public static void Build(Scene scene, GameObject level, Tutorial.Tutorial tutorial, Transform player, int hirePrice, float stallSeconds)
     {
         level.AddComponent<TutorialController>();
-        var steps = TutorialSteps.Build(hirePrice);
+        var steps = TutorialSteps.Build(hirePrice, stallSeconds);
 
         var canvasObject = scene.CreateObject("TutorialCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -103,10 +103,10 @@ internal static class TutorialBuilder
 
     private static BorderArrow EdgeArrow(GameObject root)
     {
-        var go = UIFactory.Rect(root, "EdgeArrow", BottomLeft, Vector2.Zero, new Vector2(120, 120));
+        var go = UIFactory.Rect(root, "EdgeArrow", BottomLeft, Vector2.Zero, new Vector2(150, 150));
         var image = UIFactory.Panel(go, Marker, UIImageShape.Arrow);
         var arrow = go.AddComponent<BorderArrow>();
-        arrow._borderOffset = 64f;
+        arrow._borderOffset = 80f;
         arrow._arrowPivot = go.Transform;
         arrow._arrowRect = go.GetComponent<UIRect>();
         arrow._arrowImage = image;
@@ -121,12 +121,13 @@ internal static class TutorialBuilder
         var picture = scene.CreateObject("Picture", pivot.Transform);
         for (var i = 0; i < 3; i++)
         {
-            var apex = new Vector3(0f, 0.04f, 1.05f + (i * 0.42f));
+            // Far enough ahead to show past the load counter over the character's head.
+            var apex = new Vector3(0f, 0.04f, 2.0f + (i * 0.45f));
             foreach (var side in new[] { -1f, 1f })
             {
                 var direction = Vector3.Normalize(new Vector3(side, 0f, -1f));
-                var arm = Shapes.Child(picture, "Chevron" + i + (side < 0 ? "L" : "R"), apex + (direction * 0.2f));
-                var shape = Shapes.Add(arm, ShapeKind.Box, new Vector3(0.13f, 0.03f, 0.46f), Marker);
+                var arm = Shapes.Child(picture, "Chevron" + i + (side < 0 ? "L" : "R"), apex + (direction * 0.22f));
+                var shape = Shapes.Add(arm, ShapeKind.Box, new Vector3(0.15f, 0.03f, 0.5f), Marker);
                 shape.LocalRotation = Rotations.LookRotation(direction);
             }
         }

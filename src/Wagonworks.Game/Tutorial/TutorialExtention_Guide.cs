@@ -25,8 +25,11 @@ public sealed class TutorialExtention_Guide : TutorialExtention
     /// <summary>Moved to the next corner of the walkable path, so the floor arrow leads through doorways, not into walls.</summary>
     internal Transform _waypoint = null!;
 
-    /// <summary>Within this distance of the target the floor arrow steps aside; it would only spin under the character.</summary>
+    /// <summary>Within this distance of the target the arrow stops leading: it would only spin under the character.</summary>
     internal float _arrowHideWithin = 1.1f;
+
+    /// <summary>Its chevrons lie ahead of the feet: within this distance they would overshoot the target, and the ring shows the way.</summary>
+    internal float _pictureHideWithin = 2.2f;
 
     private readonly List<Vector3> _path = new(32);
     private Vector3 _pathTarget;
@@ -86,7 +89,7 @@ public sealed class TutorialExtention_Guide : TutorialExtention
         {
             var lead = button is null && target is not null && Lead(target.Position);
             _arrow.To = lead ? _waypoint : null;
-            _arrow._picture?.SetActive(lead);
+            _arrow._picture?.SetActive(lead && FlatDistance(target!.Position) > _pictureHideWithin);
         }
 
         if (_highlight is not null)
@@ -120,6 +123,13 @@ public sealed class TutorialExtention_Guide : TutorialExtention
         _borderArrow.GameObject.SetActive(!onScreen);
     }
 
+    private float FlatDistance(Vector3 world)
+    {
+        var d = world - (_arrow?.From?.Position ?? world);
+        d.Y = 0f;
+        return d.Length();
+    }
+
     /// <summary>Puts the waypoint on the next corner toward the target; false once the player is there.</summary>
     private bool Lead(Vector3 target)
     {
@@ -145,7 +155,10 @@ public sealed class TutorialExtention_Guide : TutorialExtention
         {
             var d = _path[i] - from;
             d.Y = 0f;
-            if (d.Length() > 0.45f)
+            // The path starts at the middle of the cell the player stands in, which may lie behind
+            // a player on the move: a corner the player is already past does not lead.
+            var past = i + 1 < _path.Count && Vector3.Dot(_path[i + 1] - _path[i], from - _path[i]) > 0f;
+            if (d.Length() > 0.45f && !past)
             {
                 next = _path[i];
                 break;

@@ -13,15 +13,16 @@ namespace Wagonworks.Game.Tutorial;
 /// </summary>
 public static class TutorialSteps
 {
-    public static IReadOnlyList<TutorialStep> Build(int hirePrice)
+    public static IReadOnlyList<TutorialStep> Build(int hirePrice, float stallSeconds = 120f)
     {
         var price = hirePrice.ToString(CultureInfo.InvariantCulture);
+        var stall = StallTime(stallSeconds);
         return
         [
             // The locomotive: the fire, and what happens when it goes out.
             Task(TutorialTarget.CoalBox, "Pick up coal at the coal box", PicksUp(ItemType.Coal), doneBy: TutorialButton.CoalCarrier),
             Task(TutorialTarget.CoalToFurnace, "Bring the coal to the furnace", Delivers(ItemType.Coal, TutorialTarget.Furnace), doneBy: TutorialButton.CoalCarrier),
-            Card("Keep the fire burning", "The train runs on coal. If the fire stays out for two minutes, the train stops and the level is lost."),
+            Card("Keep the fire burning", "The train runs on coal. If the fire stays out for " + stall + ", the train stops and the level is lost."),
 
             // Boxes and tickets in the sitting wagon.
             Task(TutorialTarget.BoxSource, "Pick up boxes in the cargo wagon", PicksUp(ItemType.Box)),
@@ -53,6 +54,20 @@ public static class TutorialSteps
             Card("Fill the goal bar", "Every coin you pick up fills the bar at the top. When it is full, the level is won!"),
             Task(TutorialTarget.EarnMoney, "Fill the goal bar to win", GoalReached),
         ];
+    }
+
+    /// <summary>The stall time as a player reads it: "2 minutes", "90 seconds".</summary>
+    private static string StallTime(float seconds)
+    {
+        var whole = (int)MathF.Round(seconds);
+        if (whole <= 0)
+        {
+            return "too long";
+        }
+
+        return whole % 60 == 0
+            ? (whole / 60).ToString(CultureInfo.InvariantCulture) + (whole == 60 ? " minute" : " minutes")
+            : whole.ToString(CultureInfo.InvariantCulture) + " seconds";
     }
 
     /// <summary>The first step at which the level may be won: the one that waits for the goal.</summary>

@@ -63,7 +63,7 @@ public sealed class TutorialTargets
             case TutorialTarget.BoxSource:
                 return _cargo?.BoxSource.LoadingTransform;
             case TutorialTarget.BoxesToTill:
-                return Resolve(Carrying(ItemType.Box) && !IsGatheringBoxes() ? TutorialTarget.Till : TutorialTarget.BoxSource);
+                return Resolve(Carrying(ItemType.Box) ? TutorialTarget.Till : TutorialTarget.BoxSource);
             case TutorialTarget.Till:
                 return _sitting?.CashierMachine.LoadingTransform;
             case TutorialTarget.TillMoney:

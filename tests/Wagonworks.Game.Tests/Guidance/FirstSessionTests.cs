@@ -9,11 +9,15 @@ namespace Wagonworks.Game.Tests.Guidance;
 
 public sealed class FirstSessionTests
 {
-    [Fact]
-    public void ANewPlayerWhoOnlyFollowsTheTutorialFinishesEveryStepAndLevelOneWithinTenMinutes()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ANewPlayerWhoOnlyFollowsTheTutorialFinishesEveryStepAndLevelOneWithinTenMinutes(int seed)
     {
         var store = new MemoryKeyValueStore();
-        using var run = GameRun.Start(store, tutorial: true);
+        using var run = GameRun.Start(store, seed: seed, tutorial: true);
         run.TapToPlay();
         var steps = TutorialService.ScreenCount;
         var tappedAt = double.NegativeInfinity;
@@ -105,7 +109,7 @@ public sealed class FirstSessionTests
 
         var arrow = TutorialExtention_ArrowPlayer.Instance;
         var player = Walking.PlayerPosition(run);
-        if (arrow is not null && arrow._picture is { ActiveSelf: true })
+        if (arrow is { To: not null })
         {
             input.Joystick = Walking.StickToward(arrow.ArrowPivot.Forward);
         }
