@@ -62,6 +62,9 @@ public abstract class Collider : Behaviour
     /// <summary>Held as a wall by physics since its last sort.</summary>
     internal bool IsWall { get; set; }
 
+    /// <summary>Its place among the zones physics tests, or -1 when it is not one.</summary>
+    internal int TriggerSlot { get; set; } = -1;
+
     /// <summary>The volume laid out in world space for the transform as it is now.</summary>
     internal ref readonly WorldShape Shape
     {
@@ -88,6 +91,11 @@ public abstract class Collider : Behaviour
     private protected void ShapeChanged(bool always = false)
     {
         _IsShapeStale = true;
+        if (TriggerSlot >= 0)
+        {
+            Scene.Physics.MarkTriggerMoved(TriggerSlot);
+        }
+
         if (always && RegistryIndex >= 0)
         {
             Scene.Physics.MarkRolesChanged();

@@ -145,8 +145,31 @@ public sealed partial class PhysicsWorld
     /// <summary>Something may have changed which colliders are walls, zones or movers: sort again at the next step.</summary>
     internal void MarkRolesChanged() => _IsRolesStale = true;
 
-    /// <summary>A wall's transform changed: the grid of walls is laid out again before the next sweep.</summary>
-    internal void NoteWallMoved() => _IsStaticGridStale = true;
+    /// <summary>
+    /// The transform of an object with walls or zones changed: the grid of walls is laid out again
+    /// before the next sweep, and its zones are laid out again before the next test.
+    /// </summary>
+    internal void NoteMoved(GameObject go)
+    {
+        if (go.WallCount > 0)
+        {
+            _IsStaticGridStale = true;
+        }
+
+        if (go.TriggerCount == 0)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { TriggerSlot: >= 0 } zone)
+            {
+                MarkTriggerMoved(zone.TriggerSlot);
+            }
+        }
+    }
 
     internal void AddKnownBody(Rigidbody body)
     {
@@ -204,7 +227,7 @@ public sealed partial class PhysicsWorld
         _bodies.Clear();
         ForgetWalls();
         _IsRolesStale = true;
-        _triggers.Clear();
+        ForgetTriggers();
         _movers.Clear();
         _IsStaticGridBuilt = false;
         _pairs.Clear();
@@ -224,7 +247,7 @@ public sealed partial class PhysicsWorld
         _IsRolesStale = false;
         _IsStaticGridStale = true;
         ForgetWalls();
-        _triggers.Clear();
+        ForgetTriggers();
         _movers.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -236,7 +259,7 @@ public sealed partial class PhysicsWorld
 
             if (c.IsTrigger)
             {
-                _triggers.Add(c);
+                AddTrigger(c);
                 continue;
             }
 

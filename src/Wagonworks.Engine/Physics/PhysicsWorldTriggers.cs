@@ -20,6 +20,13 @@ public sealed partial class PhysicsWorld
     private WorldShape[] _moverShapes = new WorldShape[64];
     private Aabb[] _moverBounds = new Aabb[64];
     private bool _IsMoverGridUsed;
+
+    // The zones' layouts side by side, laid out again only for zones that moved or changed: most
+    // stand still, and the test then reads one array instead of every zone and its transform.
+    private WorldShape[] _triggerShapes = new WorldShape[64];
+    private bool[] _isTriggerMoved = new bool[64];
+    private readonly List<int> _movedTriggers = new(16);
+    private bool _IsEveryTriggerMoved = true;
     private Rigidbody?[] _moverBodies = new Rigidbody?[64];
 
     /// <summary>Trigger-and-mover pairs given the exact overlap test, since the world was made.</summary>
@@ -44,21 +51,89 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        LayOutMovedTriggers();
+
         // With nobody walking, no zone can find anyone; pairs from before still end below.
         if (_movers.Count > 0)
         {
             for (var i = 0; i < _triggers.Count; i++)
             {
-                TestTrigger(_triggers[i]);
+                TestTrigger(i);
             }
         }
 
         FinishPairs();
     }
 
-    private void TestTrigger(Collider trigger)
+    internal void MarkTriggerMoved(int slot)
     {
-        ref readonly var shape = ref trigger.Shape;
+        if (slot < _triggers.Count && !_isTriggerMoved[slot])
+        {
+            _isTriggerMoved[slot] = true;
+            _movedTriggers.Add(slot);
+        }
+    }
+
+    private void AddTrigger(Collider trigger)
+    {
+        var slot = _triggers.Count;
+        if (slot == _triggerShapes.Length)
+        {
+            Array.Resize(ref _triggerShapes, slot * 2);
+            Array.Resize(ref _isTriggerMoved, slot * 2);
+        }
+
+        _triggers.Add(trigger);
+        trigger.TriggerSlot = slot;
+        trigger.GameObject.TriggerCount++;
+        _IsEveryTriggerMoved = true;
+    }
+
+    private void ForgetTriggers()
+    {
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            trigger.TriggerSlot = -1;
+            trigger.GameObject.TriggerCount--;
+            _isTriggerMoved[i] = false;
+        }
+
+        _triggers.Clear();
+        _movedTriggers.Clear();
+        _IsEveryTriggerMoved = true;
+    }
+
+    private void LayOutMovedTriggers()
+    {
+        if (_IsEveryTriggerMoved)
+        {
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                _triggerShapes[i] = _triggers[i].Shape;
+            }
+        }
+        else
+        {
+            for (var i = 0; i < _movedTriggers.Count; i++)
+            {
+                var slot = _movedTriggers[i];
+                _triggerShapes[slot] = _triggers[slot].Shape;
+            }
+        }
+
+        for (var i = 0; i < _movedTriggers.Count; i++)
+        {
+            _isTriggerMoved[_movedTriggers[i]] = false;
+        }
+
+        _movedTriggers.Clear();
+        _IsEveryTriggerMoved = false;
+    }
+
+    private void TestTrigger(int slot)
+    {
+        ref readonly var shape = ref _triggerShapes[slot];
         _candidates.Clear();
         if (_IsMoverGridUsed)
         {
@@ -88,6 +163,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        var trigger = _triggers[slot];
         var go = trigger.GameObject;
         Rigidbody? body = null;
         var isBodyFound = false;

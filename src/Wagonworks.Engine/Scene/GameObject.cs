@@ -44,6 +44,9 @@ public sealed class GameObject
     /// <summary>How many of its colliders physics holds as walls this step.</summary>
     internal int WallCount { get; set; }
 
+    /// <summary>How many of its colliders physics holds as zones this step.</summary>
+    internal int TriggerCount { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

@@ -271,10 +271,11 @@ public sealed class Transform
 
         _IsWorldStale = true;
         WorldVersion++;
-        if (GameObject.WallCount > 0)
+        var go = GameObject;
+        if (go.WallCount > 0 || go.TriggerCount > 0)
         {
-            // Walls rarely move; physics keeps them in a grid until one does.
-            GameObject.Scene.Physics.NoteWallMoved();
+            // Walls and most zones stand still; physics keeps their layout until one moves.
+            go.Scene.Physics.NoteMoved(go);
         }
 
         for (var i = 0; i < _children.Count; i++)

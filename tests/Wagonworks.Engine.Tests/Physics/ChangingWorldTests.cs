@@ -157,4 +157,39 @@ public class ChangingWorldTests
             Wall = null;
         }
     }
+
+    public static TheoryData<string> WaysAZoneComesToAStandingWalker => new()
+    {
+        "moved", "its tray moved", "resized", "recentred", "turned",
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysAZoneComesToAStandingWalker))]
+    public void AZoneThatComesToAWalkerStandingStillFindsItAtTheNextStep(string how)
+    {
+        var scene = new Scene();
+        var lines = new List<string>();
+        var tray = scene.CreateObject("tray");
+        var zone = scene.CreateObject("zone", tray.Transform).AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(1f, 1f, 1f);
+        zone.Transform.Position = new Vector3(0f, 0.5f, 6f);
+        TriggerLog.On(zone.GameObject, lines, "zone");
+        scene.Walker("guest", new Vector3(0f, 0f, 3f));
+        scene.Steps(5);
+        Assert.Empty(lines);
+
+        switch (how)
+        {
+            case "moved": zone.Transform.Position = new Vector3(0f, 0.5f, 3f); break;
+            case "its tray moved": tray.Transform.Position = new Vector3(0f, 0f, -3f); break;
+            case "resized": zone.Size = new Vector3(1f, 1f, 7f); break;
+            case "recentred": zone.Center = new Vector3(0f, 0f, -3f); break;
+            case "turned": zone.Size = new Vector3(1f, 1f, 7f); zone.Transform.Position = new Vector3(3f, 0.5f, 3f); scene.Steps(5); zone.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f); break;
+        }
+
+        scene.Steps(1);
+
+        Assert.Equal(["zone enter guest"], lines);
+    }
 }
