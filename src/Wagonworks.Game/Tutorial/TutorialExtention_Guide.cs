@@ -31,7 +31,7 @@ public sealed class TutorialExtention_Guide : TutorialExtention
     /// <summary>Its chevrons lie ahead of the feet: within this distance they would overshoot the target, and the ring shows the way.</summary>
     internal float _pictureHideWithin = 2.2f;
 
-    private readonly List<Vector3> _path = new(32);
+    private readonly List<Vector3> _path = new(64);
     private Vector3 _pathTarget;
     private double _repathAt;
 
