@@ -57,7 +57,7 @@ public static class Program
                 Console.Error.WriteLine(recovery);
             }
 
-            var pilot = options.Autoplay ? new Wagonworks.Game.Tools.AutoPilot(session.Simulation) : null;
+            var pilot = options.Autoplay ? new Wagonworks.Game.Tools.AutoPilot(session.Simulation) { RunsRestaurant = true } : null;
             if (options.Mode == RunMode.Headless)
             {
                 var result = HeadlessRunner.Run(session.Simulation, options.Seconds, options.Seed, pilot, options.ReportPath);

@@ -126,6 +126,6 @@ public static class LevelBuilder
         settings._boxPool.Reserve(12);
         settings._foodPool.Reserve(8);
         settings._drinkPool.Reserve(8);
-        settings._moneyPilePool?.Reserve(8);
+        settings._moneyPilePool?.Reserve(24);
     }
 }

@@ -39,6 +39,7 @@ public sealed class AutoPilot
     private readonly Func<bool> _cashierTookBoxes;
     private readonly TutorialPilot _tutorial;
     private readonly SleepingPilot _sleeping;
+    private readonly RestaurantPilot _restaurant;
     private bool _IsFollowingTutorial;
     private Passenger? _passenger;
     private CashierMachine? _cashier;
@@ -57,7 +58,7 @@ public sealed class AutoPilot
     public AutoPilot(Simulation simulation)
     {
         _sim = simulation;
-        _errands = [FeedFurnace, CheckTickets, CollectMoney, Hire, SellBoxes, ServeCabins];
+        _errands = [FeedFurnace, CheckTickets, CollectMoney, Hire, SellBoxes, ServeCabins, ServeRestaurant];
         _hasCoal = () => Carrying(ItemType.Coal) >= 3;
         _coalGone = () => Carrying(ItemType.Coal) == 0;
         _ticketChecked = () => _passenger is null || _passenger.IsTicketChecked;
@@ -69,7 +70,15 @@ public sealed class AutoPilot
         _cashierTookBoxes = () => Carrying(ItemType.Box) == 0 || _cashier is null || _cashier.CurrentLoad <= _cashier.MaxLoad - 2;
         _tutorial = new TutorialPilot(simulation, SteerTo);
         _sleeping = new SleepingPilot(simulation, GoTo);
+        _restaurant = new RestaurantPilot(simulation, GoTo, TapAffordable);
     }
+
+    /// <summary>
+    /// Whether the bot also runs the restaurant (boxes for the stove, cooking and serving what no
+    /// worker does, its money, its hires). The game's autoplay does; the steady-play measurements
+    /// keep the rounds they were taken with.
+    /// </summary>
+    public bool RunsRestaurant { get; init; }
 
     /// <summary>What the bot is doing, for the window's overlay and for logs.</summary>
     public string Doing { get; private set; } = "waiting";
@@ -164,6 +173,7 @@ public sealed class AutoPilot
         _sitting = null;
         _button = null;
         _sleeping.Reset();
+        _restaurant.Reset();
         _sim.Input.Joystick = Vector2.Zero;
     }
 
@@ -175,6 +185,17 @@ public sealed class AutoPilot
         }
 
         Doing = _sleeping.Doing;
+        return true;
+    }
+
+    private bool ServeRestaurant()
+    {
+        if (!RunsRestaurant || !_restaurant.Errand(_step))
+        {
+            return false;
+        }
+
+        Doing = _restaurant.Doing;
         return true;
     }
 

@@ -26,21 +26,46 @@ internal sealed class DinerPool
     /// <summary>Diners ever built, for looking at what a long session keeps.</summary>
     public int CreatedCount { get; private set; }
 
+    /// <summary>A diner of the drawn look, or of another look when none of that one is free: the train holds only so many diners.</summary>
     public RestaurantPassenger Take(int templateIndex)
     {
-        var free = _free[templateIndex];
-        if (free.Count > 0 && free.Peek().Frame < _wagon.Scene.Time.FrameCount)
+        for (var i = 0; i < _free.Length; i++)
         {
-            var diner = free.Dequeue().Diner;
-            diner.GameObject.SetActive(true);
-            return diner;
+            var free = _free[(templateIndex + i) % _free.Length];
+            if (free.Count > 0 && free.Peek().Frame < _wagon.Scene.Time.FrameCount)
+            {
+                var diner = free.Dequeue().Diner;
+                diner.GameObject.SetActive(true);
+                return diner;
+            }
         }
 
+        return Build(templateIndex);
+    }
+
+    private RestaurantPassenger Build(int templateIndex)
+    {
         CreatedCount++;
         var go = _wagon.Scene.Instantiate(_templates[templateIndex], _wagon.Transform);
         var passenger = go.GetComponent<RestaurantPassenger>()!;
         passenger.LookIndex = templateIndex;
         return passenger;
+    }
+
+    /// <summary>Builds diners up front, hidden, looks taken in turn: the guests of a level are made with it, not mid-play.</summary>
+    public void Reserve(int count)
+    {
+        if (_templates.Length == 0)
+        {
+            return;
+        }
+
+        while (CreatedCount < count)
+        {
+            var diner = Build(CreatedCount % _templates.Length);
+            diner.GameObject.SetActive(false);
+            _free[diner.LookIndex].Enqueue((diner, -1));
+        }
     }
 
     public void Return(RestaurantPassenger diner)

@@ -16,6 +16,9 @@ public abstract class OrderCounter : ProducerMachine
     private readonly List<long> _madeStamps = new(16);
     private readonly List<Pickupable> _readyToTake = new(16);
 
+    /// <summary>The most items a counter's popup keeps count texts for: demand keeps a counter far below it.</summary>
+    public const int ShownMax = 32;
+
     internal AgileFormStack _stack = null!;
 
     public AgileFormStack Stack => _stack;
@@ -49,6 +52,8 @@ public abstract class OrderCounter : ProducerMachine
     {
         LoadAll();
         base.Setup();
+        // A counter has no capacity of its own; the popup's count texts are made once up to this many.
+        _popup.SetMax(ShownMax);
     }
 
     /// <summary>Loads a worker first in the stove's line exactly as the zone loads the player.</summary>

@@ -116,8 +116,6 @@ public sealed class RestaurantStove : ConsumerMachine
         _cashierFoodPlayerDetector.InstanceExitEvent.AddListener(OnFoodCashierPlayerExited);
         _cashierDrinkPlayerDetector.InstanceEnterEvent.AddListener(OnDrinkCashierPlayerEntered);
         _cashierDrinkPlayerDetector.InstanceExitEvent.AddListener(OnDrinkCashierPlayerExited);
-        _food.Setup();
-        _drink.Setup();
     }
 
     public void SetWagon(RestaurantWagon wagon) => _wagon = wagon;
@@ -226,6 +224,22 @@ public sealed class RestaurantStove : ConsumerMachine
         _drink.TryStart(needsDemand: true);
         PutAway(item);
         _stockedEvent.Invoke(_currentItemsLoad);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // A worker hired some other way than through the stove, or left idle by a pile of orders
+        // that came before its boxes, starts as soon as it can: a hired cook never idles with work waiting.
+        if (_food.Worker.IsBought && !_food.IsCooking)
+        {
+            _food.TryStart(needsDemand: true);
+        }
+
+        if (_drink.Worker.IsBought && !_drink.IsCooking)
+        {
+            _drink.TryStart(needsDemand: true);
+        }
     }
 
     private void Upgraded(bool changed)

@@ -105,6 +105,8 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
         _untakenPlaces.AddRange(_sittingPlaces);
         _maxPassengers = (int)(GeneralSettings.Difficulty * _sittingPlaces.Length);
         _diners = new DinerPool(this, GeneralSettings.RestaurantPassengersTemplates);
+        // Every seat's guest and a few walking out at once.
+        _diners.Reserve(_maxPassengers + 4);
         _tables.Setup(_orderStackTemplate);
         _restaurantStove.Setup();
         _waiter?.Setup();

@@ -67,10 +67,11 @@ public sealed class RestaurantWaiter : HiredWorker, IOrderFetcher
     /// <summary>Walking speed at the current level.</summary>
     public float LevelSpeed => 2.5f + (0.5f * Level);
 
+    /// <summary>Something it can do now: money to gather or bring, or an order it holds or can be handed.</summary>
     public override bool HasWorkWaiting =>
-        _wagon is not null && (_wagon.FreeMoney.Count > 0 || HeldFor(ItemType.Money) > 0
-            || (_wagon.PassengersWaitingFood.Count > 0 && (HeldFor(ItemType.Food) > 0 || _wagon.RestaurantStove.FoodProducer.ReadyCount > 0))
-            || (_wagon.PassengersWaitingDrink.Count > 0 && (HeldFor(ItemType.Drink) > 0 || _wagon.RestaurantStove.DrinkProducer.ReadyCount > 0)));
+        _wagon is not null && _loader is not null && ((_wagon.FreeMoney.Count > 0 && HasRoom) || HeldFor(ItemType.Money) > 0
+            || (_wagon.PassengersWaitingFood.Count > 0 && (HeldFor(ItemType.Food) > 0 || (HasRoom && _wagon.RestaurantStove.FoodProducer.ReadyCount > 0)))
+            || (_wagon.PassengersWaitingDrink.Count > 0 && (HeldFor(ItemType.Drink) > 0 || (HasRoom && _wagon.RestaurantStove.DrinkProducer.ReadyCount > 0))));
 
     protected override string LevelKey => StoreKey;
 
@@ -121,6 +122,11 @@ public sealed class RestaurantWaiter : HiredWorker, IOrderFetcher
                 if (_targetMoney is null || !_targetMoney.IsFree)
                 {
                     OnMoneyPickedUp(_targetMoney!);
+                }
+                else if (_targetMoney.LoaderDetector.InstancesInside.Contains(_loader))
+                {
+                    // Laid down while the waiter already stood by it: no entry is reported, so it asks.
+                    _targetMoney.LoadLoader(_loader);
                 }
 
                 break;

@@ -18,8 +18,7 @@ internal sealed class StoveStation
     private readonly Later _cooking;
     private readonly Landings<Pickupable> _landings;
     private bool _IsCooking;
-    private bool _IsManned;
-    private float _itemTime;
+    private bool _IsPlayerManning;
 
     public StoveStation(RestaurantStove stove, ItemType kind, OrderCounter counter, CashierWorker worker, NPCQueue queue, Transform spawnPoint)
     {
@@ -31,7 +30,7 @@ internal sealed class StoveStation
         SpawnPoint = spawnPoint;
         _cooking = new Later(stove, OnItemTimePassed);
         _landings = new Landings<Pickupable>(OnDone);
-        _itemTime = ItemTimeAt(0);
+        worker._hasWorkWaiting = () => _stove.BoxesInStock > 0 && HasDemand;
     }
 
     public ItemType Kind { get; }
@@ -48,20 +47,15 @@ internal sealed class StoveStation
 
     public bool IsCooking => _IsCooking;
 
-    public bool IsManned => _IsManned;
+    /// <summary>Its hired worker stands there for good, however it was hired; otherwise the player while standing in the spot.</summary>
+    public bool IsManned => Worker.IsBought || _IsPlayerManning;
 
-    public float ItemTime => _itemTime;
+    public float ItemTime => ItemTimeAt(Worker.Level);
 
     private bool IsFood => Kind == ItemType.Food;
 
     /// <summary>2.5 s by hand, then 2 × 0.8^(level − 1) for the hired worker.</summary>
     public static float ItemTimeAt(int workerLevel) => 2f * MathF.Pow(0.8f, workerLevel - 1);
-
-    public void Setup()
-    {
-        _itemTime = ItemTimeAt(Worker.Level);
-        _IsManned = Worker.IsBought;
-    }
 
     /// <summary>More is wanted than has been made: orders waiting against items in play.</summary>
     public bool HasDemand => Counter.MadeInPlay < _stove.WaitingCount(Kind);
@@ -69,7 +63,7 @@ internal sealed class StoveStation
     /// <summary>Starts the station if it is idle, manned and has boxes; a start caused by an order or a box also needs demand.</summary>
     public void TryStart(bool needsDemand)
     {
-        if (_IsCooking || _stove.BoxesInStock == 0 || !_IsManned)
+        if (_IsCooking || _stove.BoxesInStock == 0 || !IsManned)
         {
             return;
         }
@@ -81,7 +75,7 @@ internal sealed class StoveStation
 
         _IsCooking = true;
         SetWorkerAnimation(true);
-        _cooking.Start(_itemTime);
+        _cooking.Start(ItemTime);
     }
 
     public void Stop()
@@ -98,7 +92,7 @@ internal sealed class StoveStation
             return;
         }
 
-        _IsManned = true;
+        _IsPlayerManning = true;
         TryStart(needsDemand: false);
     }
 
@@ -109,7 +103,7 @@ internal sealed class StoveStation
             return;
         }
 
-        _IsManned = false;
+        _IsPlayerManning = false;
         Stop();
     }
 
@@ -124,13 +118,11 @@ internal sealed class StoveStation
 
         if (level == 0)
         {
-            _IsManned = true;
             Worker.Buy();
             TryStart(needsDemand: false);
         }
 
         Worker.AssignLevel(level + 1);
-        _itemTime = ItemTimeAt(level + 1);
         return true;
     }
 
@@ -197,9 +189,9 @@ internal sealed class StoveStation
             PlayRecord.LoopFinished(Worker);
         }
 
-        if (_stove.BoxesInStock != 0 && _IsManned && HasDemand)
+        if (_stove.BoxesInStock != 0 && IsManned && HasDemand)
         {
-            _cooking.Start(_itemTime);
+            _cooking.Start(ItemTime);
         }
         else
         {

@@ -74,12 +74,15 @@ public sealed class StoveTests
         var stove = RestaurantKit.Stove(run);
         Assert.Equal(0.8192f, stove.CookDrinkTime, 4);
         var orders = OrderBook.On(stove);
-        orders.WaitingFoodCount = 1;
-        orders.WaitingDrinkCount = 3;
         RestaurantKit.WalkIn(run);
         RestaurantKit.WalkToKitchen(run, RestaurantKit.FoodStation);
         Assert.True(stove.IsCookingFood);
-        stove.TryStartCookingDrink();
+        Assert.False(stove.IsCookingDrink);
+
+        // Orders come in: the hired drink maker sets to work by itself.
+        orders.WaitingFoodCount = 1;
+        orders.WaitingDrinkCount = 3;
+        run.Step(Simulation.FrameSeconds);
         Assert.True(stove.IsCookingDrink);
 
         run.Step(2.0);
