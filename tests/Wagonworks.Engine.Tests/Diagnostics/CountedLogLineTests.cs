@@ -5,7 +5,7 @@ using Wagonworks.Engine.Diagnostics;
 public sealed class CountedLogLineTests
 {
     [Fact]
-    public void A_text_and_a_number_read_as_one_line_in_every_sink()
+    public void ATextAndANumberReadAsOneLineInEverySink()
     {
         var seen = new List<string>();
         var memory = new MemoryLogSink();
@@ -23,7 +23,7 @@ public sealed class CountedLogLineTests
     }
 
     [Fact]
-    public void The_file_sink_writes_counted_lines_as_plain_lines_after_the_others()
+    public void TheFileSinkWritesCountedLinesAsPlainLinesAfterTheOthers()
     {
         var path = Path.Combine(Path.GetTempPath(), $"wagonworks-log-{Guid.NewGuid():N}.txt");
         try

@@ -5,7 +5,7 @@ using Wagonworks.Engine.Diagnostics;
 public sealed class DebugLogTests
 {
     [Fact]
-    public void Each_line_reaches_every_sink_in_the_order_the_sinks_were_added()
+    public void EachLineReachesEverySinkInTheOrderTheSinksWereAdded()
     {
         var seen = new List<string>();
         var log = new DebugLog();
@@ -19,7 +19,7 @@ public sealed class DebugLogTests
     }
 
     [Fact]
-    public void A_removed_sink_hears_nothing_more_and_removing_a_stranger_is_harmless()
+    public void ARemovedSinkHearsNothingMoreAndRemovingAStrangerIsHarmless()
     {
         var seen = new List<string>();
         var log = new DebugLog();
@@ -36,7 +36,7 @@ public sealed class DebugLogTests
     }
 
     [Fact]
-    public void The_memory_sink_keeps_lines_in_order_with_the_level_before_warnings_and_errors()
+    public void TheMemorySinkKeepsLinesInOrderWithTheLevelBeforeWarningsAndErrors()
     {
         var memory = new MemoryLogSink();
         var log = new DebugLog();
@@ -52,7 +52,7 @@ public sealed class DebugLogTests
     }
 
     [Fact]
-    public void Haptics_write_their_pulse_to_the_log()
+    public void HapticsWriteTheirPulseToTheLog()
     {
         var memory = new MemoryLogSink();
         var log = new DebugLog();
@@ -64,7 +64,7 @@ public sealed class DebugLogTests
     }
 
     [Fact]
-    public void The_file_sink_appends_to_what_the_file_already_holds()
+    public void TheFileSinkAppendsToWhatTheFileAlreadyHolds()
     {
         var path = Path.Combine(Path.GetTempPath(), $"wagonworks-log-{Guid.NewGuid():N}.txt");
         try
@@ -85,7 +85,7 @@ public sealed class DebugLogTests
     }
 
     [Fact]
-    public void The_file_sink_names_a_path_it_cannot_write()
+    public void TheFileSinkNamesAPathItCannotWrite()
     {
         var blocker = Path.Combine(Path.GetTempPath(), $"wagonworks-blocker-{Guid.NewGuid():N}");
         File.WriteAllText(blocker, "");

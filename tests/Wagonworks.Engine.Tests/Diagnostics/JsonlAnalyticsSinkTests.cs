@@ -14,7 +14,7 @@ public sealed class JsonlAnalyticsSinkTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Each_event_is_one_line_with_utc_time_status_level_and_score()
+    public void EachEventIsOneLineWithUtcTimeStatusLevelAndScore()
     {
         var path = _folder.File("analytics.jsonl");
         using var sink = new JsonlAnalyticsSink(path, Clock);
@@ -52,7 +52,7 @@ public sealed class JsonlAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_level_name_with_quotes_and_unicode_reads_back_unchanged()
+    public void ALevelNameWithQuotesAndUnicodeReadsBackUnchanged()
     {
         var path = _folder.File("analytics.jsonl");
         const string name = "Wagon \"Ü\" \\ 🚂\nline";
@@ -68,7 +68,7 @@ public sealed class JsonlAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_new_sink_appends_after_the_lines_of_an_earlier_run()
+    public void ANewSinkAppendsAfterTheLinesOfAnEarlierRun()
     {
         var path = _folder.File("analytics.jsonl");
         using (var earlier = new JsonlAnalyticsSink(path, Clock))
@@ -88,7 +88,7 @@ public sealed class JsonlAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_path_gives_an_error_naming_it()
+    public void AnUnwritablePathGivesAnErrorNamingIt()
     {
         var blocker = _folder.File("not-a-folder");
         File.WriteAllText(blocker, "");
@@ -100,7 +100,7 @@ public sealed class JsonlAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
-    public void Events_after_dispose_are_dropped_quietly()
+    public void EventsAfterDisposeAreDroppedQuietly()
     {
         var path = _folder.File("analytics.jsonl");
         var sink = new JsonlAnalyticsSink(path, Clock);

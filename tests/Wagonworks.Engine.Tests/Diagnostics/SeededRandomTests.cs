@@ -5,7 +5,7 @@ using Wagonworks.Engine.Diagnostics;
 public sealed class SeededRandomTests
 {
     [Fact]
-    public void The_same_seed_gives_the_same_stream_and_reseeding_starts_it_again()
+    public void TheSameSeedGivesTheSameStreamAndReseedingStartsItAgain()
     {
         var a = new SeededRandom(1234);
         var b = new SeededRandom(1234);
@@ -20,7 +20,7 @@ public sealed class SeededRandomTests
     [InlineData(0, 1)]
     [InlineData(1, 2)]
     [InlineData(-1, int.MaxValue)]
-    public void Different_seeds_give_different_streams(int seed, int other)
+    public void DifferentSeedsGiveDifferentStreams(int seed, int other)
     {
         Assert.NotEqual(Draw(new SeededRandom(seed)), Draw(new SeededRandom(other)));
     }
@@ -29,7 +29,7 @@ public sealed class SeededRandomTests
     [InlineData(0f, 1f)]
     [InlineData(-3.5f, 2.25f)]
     [InlineData(10f, 10.5f)]
-    public void Float_draws_stay_inside_both_ends_and_cover_the_range(float min, float max)
+    public void FloatDrawsStayInsideBothEndsAndCoverTheRange(float min, float max)
     {
         var random = new SeededRandom(99);
         var lowest = float.MaxValue;
@@ -48,7 +48,7 @@ public sealed class SeededRandomTests
     }
 
     [Fact]
-    public void A_float_range_of_one_point_gives_that_point()
+    public void AFloatRangeOfOnePointGivesThatPoint()
     {
         var random = new SeededRandom(5);
 
@@ -60,7 +60,7 @@ public sealed class SeededRandomTests
     [InlineData(0, 3)]
     [InlineData(-2, 2)]
     [InlineData(7, 8)]
-    public void Integer_draws_exclude_the_upper_end_and_reach_every_other_value(int min, int max)
+    public void IntegerDrawsExcludeTheUpperEndAndReachEveryOtherValue(int min, int max)
     {
         var random = new SeededRandom(42);
         var seen = new HashSet<int>();
@@ -75,13 +75,13 @@ public sealed class SeededRandomTests
     [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 4)]
-    public void An_empty_integer_range_gives_its_lower_end(int min, int max)
+    public void AnEmptyIntegerRangeGivesItsLowerEnd(int min, int max)
     {
         Assert.Equal(5, new SeededRandom(3).Range(min, max));
     }
 
     [Fact]
-    public void The_widest_integer_range_never_overflows()
+    public void TheWidestIntegerRangeNeverOverflows()
     {
         var random = new SeededRandom(8);
         for (var i = 0; i < 1_000; i++)

@@ -9,7 +9,7 @@ public sealed class GameEventTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Listeners_run_in_the_order_they_were_added(string kind)
+    public void ListenersRunInTheOrderTheyWereAdded(string kind)
     {
         var log = new List<string>();
         var e = EventUnderTest.Create(kind);
@@ -24,7 +24,7 @@ public sealed class GameEventTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Removing_takes_out_the_first_equal_listener_only(string kind)
+    public void RemovingTakesOutTheFirstEqualListenerOnly(string kind)
     {
         var log = new List<string>();
         var e = EventUnderTest.Create(kind);
@@ -47,7 +47,7 @@ public sealed class GameEventTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_listener_of_another_target_with_the_same_method_is_not_removed(string kind)
+    public void AListenerOfAnotherTargetWithTheSameMethodIsNotRemoved(string kind)
     {
         var log = new List<string>();
         var e = EventUnderTest.Create(kind);
@@ -62,7 +62,7 @@ public sealed class GameEventTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Adding_during_an_invoke_counts_from_the_next_invoke(string kind)
+    public void AddingDuringAnInvokeCountsFromTheNextInvoke(string kind)
     {
         var log = new List<string>();
         var e = EventUnderTest.Create(kind);
@@ -80,7 +80,7 @@ public sealed class GameEventTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Removing_during_an_invoke_counts_from_the_next_invoke(string kind)
+    public void RemovingDuringAnInvokeCountsFromTheNextInvoke(string kind)
     {
         var log = new List<string>();
         var e = EventUnderTest.Create(kind);
@@ -104,7 +104,7 @@ public sealed class GameEventTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_nested_invoke_runs_every_listener_inside_the_outer_one(string kind)
+    public void ANestedInvokeRunsEveryListenerInsideTheOuterOne(string kind)
     {
         var log = new List<string>();
         var e = EventUnderTest.Create(kind);
@@ -131,7 +131,7 @@ public sealed class GameEventTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_listener_that_throws_does_not_break_later_invokes(string kind)
+    public void AListenerThatThrowsDoesNotBreakLaterInvokes(string kind)
     {
         var log = new List<string>();
         var e = EventUnderTest.Create(kind);
@@ -147,7 +147,7 @@ public sealed class GameEventTests
     }
 
     [Fact]
-    public void The_typed_event_passes_its_value_to_every_listener()
+    public void TheTypedEventPassesItsValueToEveryListener()
     {
         var seen = new List<int>();
         var e = new GameEvent<int>();

@@ -10,7 +10,7 @@ public class NavAgentTests
     private static readonly Vector3 East = new(8f, 0f, 2f);
 
     [Fact]
-    public void An_agent_walks_round_the_wall_and_stops_exactly_on_its_destination()
+    public void AnAgentWalksRoundTheWallAndStopsExactlyOnItsDestination()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, West);
@@ -35,7 +35,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void It_speeds_up_by_its_acceleration_and_turns_toward_travel_at_its_angular_speed()
+    public void ItSpeedsUpByItsAccelerationAndTurnsTowardTravelAtItsAngularSpeed()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, new Vector3(1f, 0f, 1f));
@@ -62,7 +62,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void The_destination_reads_back_at_floor_height_and_the_agent_ends_there()
+    public void TheDestinationReadsBackAtFloorHeightAndTheAgentEndsThere()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, new Vector3(8f, 0f, 3f));
@@ -75,7 +75,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void The_path_is_searched_again_only_when_the_destination_changes()
+    public void ThePathIsSearchedAgainOnlyWhenTheDestinationChanges()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, West);
@@ -101,7 +101,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_disabled_agent_stands_still_and_walks_on_when_enabled_again()
+    public void ADisabledAgentStandsStillAndWalksOnWhenEnabledAgain()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, West);
@@ -128,7 +128,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void An_agent_moved_while_disabled_sets_off_from_where_it_was_put()
+    public void AnAgentMovedWhileDisabledSetsOffFromWhereItWasPut()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, West);
@@ -146,7 +146,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_stopped_agent_holds_its_place_and_keeps_its_path()
+    public void AStoppedAgentHoldsItsPlaceAndKeepsItsPath()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, West);
@@ -167,7 +167,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_destination_off_the_floor_leads_to_the_nearest_floor()
+    public void ADestinationOffTheFloorLeadsToTheNearestFloor()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, West);
@@ -181,7 +181,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_stopping_distance_ends_the_walk_that_far_along_the_path_short_of_the_goal()
+    public void AStoppingDistanceEndsTheWalkThatFarAlongThePathShortOfTheGoal()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, new Vector3(1f, 0f, 1f));
@@ -195,7 +195,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void Warping_places_the_agent_on_the_floor_and_plans_from_there()
+    public void WarpingPlacesTheAgentOnTheFloorAndPlansFromThere()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, West);
@@ -212,7 +212,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void Without_a_baked_floor_an_agent_walks_straight()
+    public void WithoutABakedFloorAnAgentWalksStraight()
     {
         var scene = new Scene();
         var agent = NavLayout.Agent(scene, Vector3.Zero);
@@ -226,7 +226,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void An_agent_given_no_destination_reads_its_own_position_and_stays()
+    public void AnAgentGivenNoDestinationReadsItsOwnPositionAndStays()
     {
         var scene = NavLayout.Wagon();
         var agent = NavLayout.Agent(scene, West);

@@ -21,7 +21,7 @@ public class NavigationWorldTests
 
     [Theory]
     [MemberData(nameof(Cells))]
-    public void The_grid_is_the_floors_minus_the_walls_grown_by_the_agent_radius(string where, float x, float z, bool walkable)
+    public void TheGridIsTheFloorsMinusTheWallsGrownByTheAgentRadius(string where, float x, float z, bool walkable)
     {
         var scene = NavLayout.Wagon();
 
@@ -39,7 +39,7 @@ public class NavigationWorldTests
 
     [Theory]
     [MemberData(nameof(SnapCases))]
-    public void Snapping_lands_on_walkable_floor_at_its_height(string where, Vector3 point)
+    public void SnappingLandsOnWalkableFloorAtItsHeight(string where, Vector3 point)
     {
         var scene = NavLayout.Wagon();
         var nav = scene.Navigation;
@@ -56,7 +56,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void Snapping_goes_to_the_nearest_walkable_point()
+    public void SnappingGoesToTheNearestWalkablePoint()
     {
         var nav = NavLayout.Wagon().Navigation;
 
@@ -71,7 +71,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void Nonsense_points_are_harmless()
+    public void NonsensePointsAreHarmless()
     {
         var nav = NavLayout.Wagon().Navigation;
         var path = new List<Vector3>();
@@ -86,7 +86,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void A_path_goes_around_the_wall_through_the_door_on_walkable_floor()
+    public void APathGoesAroundTheWallThroughTheDoorOnWalkableFloor()
     {
         var nav = NavLayout.Wagon().Navigation;
         var path = new List<Vector3>();
@@ -105,7 +105,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void A_clear_line_is_a_single_segment_and_a_path_climbs_to_the_gangway()
+    public void AClearLineIsASingleSegmentAndAPathClimbsToTheGangway()
     {
         var nav = NavLayout.Wagon().Navigation;
         var path = new List<Vector3>();
@@ -119,7 +119,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void An_unreachable_goal_gives_a_path_to_the_nearest_reachable_cell()
+    public void AnUnreachableGoalGivesAPathToTheNearestReachableCell()
     {
         var scene = NavLayout.Wagon(bake: false);
         NavLayout.AddBox(scene, "door shut", new Vector3(5f, 1f, 5.25f), new Vector3(1f, 2f, 1.5f));
@@ -134,7 +134,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void The_grid_follows_walls_that_come_and_go_but_not_zones_or_characters()
+    public void TheGridFollowsWallsThatComeAndGoButNotZonesOrCharacters()
     {
         var scene = NavLayout.Wagon();
         var nav = scene.Navigation;
@@ -156,7 +156,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void Floors_added_again_count_once_and_clearing_forgets_everything()
+    public void FloorsAddedAgainCountOnceAndClearingForgetsEverything()
     {
         var scene = NavLayout.Wagon();
         var nav = scene.Navigation;
@@ -175,7 +175,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void Bad_bake_settings_are_refused_plainly()
+    public void BadBakeSettingsAreRefusedPlainly()
     {
         var nav = new NavigationWorld();
         nav.AddFloor(0f, 0f, 1f, 1f, 0f);
@@ -187,7 +187,7 @@ public class NavigationWorldTests
     }
 
     [Fact]
-    public void A_warm_search_allocates_nothing()
+    public void AWarmSearchAllocatesNothing()
     {
         var nav = NavLayout.Wagon().Navigation;
         var path = new List<Vector3>(32);

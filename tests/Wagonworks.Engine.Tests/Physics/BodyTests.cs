@@ -13,7 +13,7 @@ public class BodyTests
     [InlineData(30f, 0.2f)]
     [InlineData(30f, 0.01f)]
     [InlineData(400f, 0.05f)]
-    public void A_body_running_at_a_wall_stops_against_it_and_never_passes(float speed, float thickness)
+    public void ABodyRunningAtAWallStopsAgainstItAndNeverPasses(float speed, float thickness)
     {
         var scene = new Scene();
         scene.Wall("wall", new Vector3(3f + (thickness / 2f), 1f, 0f), new Vector3(thickness, 2f, 10f));
@@ -33,7 +33,7 @@ public class BodyTests
     [Theory]
     [InlineData(5f)]
     [InlineData(30f)]
-    public void A_body_moving_diagonally_into_a_wall_slides_along_it(float speed)
+    public void ABodyMovingDiagonallyIntoAWallSlidesAlongIt(float speed)
     {
         var scene = new Scene();
         scene.Wall("wall", new Vector3(3.1f, 1f, 0f), new Vector3(0.2f, 2f, 200f));
@@ -51,7 +51,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_body_driven_into_a_corner_stops_on_both_walls()
+    public void ABodyDrivenIntoACornerStopsOnBothWalls()
     {
         var scene = new Scene();
         scene.Wall("east", new Vector3(2.1f, 1f, 0f), new Vector3(0.2f, 2f, 10f));
@@ -72,7 +72,7 @@ public class BodyTests
 
     [Theory]
     [MemberData(nameof(ThingsThatDoNotBlock))]
-    public void Only_static_colliders_at_the_bodys_height_stand_in_the_way(string what)
+    public void OnlyStaticCollidersAtTheBodysHeightStandInTheWay(string what)
     {
         var scene = new Scene();
         switch (what)
@@ -95,7 +95,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void Height_never_changes_from_velocity()
+    public void HeightNeverChangesFromVelocity()
     {
         var scene = new Scene();
         var body = scene.Walker("player", new Vector3(0f, 0.5f, 0f), withBody: true).GetComponent<Rigidbody>()!;
@@ -110,7 +110,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_disabled_body_or_a_hidden_one_stays_put()
+    public void ADisabledBodyOrAHiddenOneStaysPut()
     {
         var scene = new Scene();
         var off = scene.Walker("off", Vector3.Zero, withBody: true).GetComponent<Rigidbody>()!;
@@ -127,7 +127,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void A_body_under_a_moved_parent_moves_in_world_units()
+    public void ABodyUnderAMovedParentMovesInWorldUnits()
     {
         var scene = new Scene();
         var wagon = scene.CreateObject("wagon");

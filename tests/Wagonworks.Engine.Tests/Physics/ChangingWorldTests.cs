@@ -17,7 +17,7 @@ public class ChangingWorldTests
 
     [Theory]
     [MemberData(nameof(WaysAWallArrives))]
-    public void A_wall_that_comes_into_the_way_after_the_run_started_stops_the_body(string how)
+    public void AWallThatComesIntoTheWayAfterTheRunStartedStopsTheBody(string how)
     {
         var scene = new Scene();
         var wagon = scene.CreateObject("wagon");
@@ -57,7 +57,7 @@ public class ChangingWorldTests
     }
 
     [Fact]
-    public void A_crate_picked_up_by_the_body_stops_being_a_wall_and_zones_start_seeing_it()
+    public void ACratePickedUpByTheBodyStopsBeingAWallAndZonesStartSeeingIt()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -80,7 +80,7 @@ public class ChangingWorldTests
     }
 
     [Fact]
-    public void A_switched_off_body_still_carries_its_colliders()
+    public void ASwitchedOffBodyStillCarriesItsColliders()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -102,7 +102,7 @@ public class ChangingWorldTests
     [Theory]
     [InlineData(0)]
     [InlineData(40)]
-    public void Zones_report_the_same_whether_few_or_many_walk_about(int bystanders)
+    public void ZonesReportTheSameWhetherFewOrManyWalkAbout(int bystanders)
     {
         var scene = new Scene();
         var lines = new List<string>();

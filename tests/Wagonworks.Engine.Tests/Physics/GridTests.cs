@@ -26,7 +26,7 @@ public class GridTests
     }
 
     [Fact]
-    public void Four_times_the_objects_cost_about_four_times_the_pair_tests()
+    public void FourTimesTheObjectsCostAboutFourTimesThePairTests()
     {
         var small = Crowd(100);
         var large = Crowd(400);
@@ -41,7 +41,7 @@ public class GridTests
     }
 
     [Fact]
-    public void A_zone_far_from_every_walker_tests_nothing()
+    public void AZoneFarFromEveryWalkerTestsNothing()
     {
         var scene = new Scene();
         scene.Zone("zone", new Vector3(100f, 0f, 0f), Vector3.One);
@@ -56,7 +56,7 @@ public class GridTests
     }
 
     [Fact]
-    public void A_warm_step_allocates_nothing()
+    public void AWarmStepAllocatesNothing()
     {
         var scene = Crowd(100);
         var runner = scene.CreateObject("runner");

@@ -7,7 +7,7 @@ using Wagonworks.Engine.Scene;
 public class TriggerTests
 {
     [Fact]
-    public void Enter_and_exit_come_at_the_fixed_step_where_the_overlap_starts_and_ends()
+    public void EnterAndExitComeAtTheFixedStepWhereTheOverlapStartsAndEnds()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -32,7 +32,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Every_listener_on_the_zone_hears_in_component_order_then_the_movers_own_listeners()
+    public void EveryListenerOnTheZoneHearsInComponentOrderThenTheMoversOwnListeners()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -55,7 +55,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void An_object_with_two_colliders_in_one_zone_is_reported_twice()
+    public void AnObjectWithTwoCollidersInOneZoneIsReportedTwice()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -83,7 +83,7 @@ public class TriggerTests
 
     [Theory]
     [MemberData(nameof(WaysToLeaveSilently))]
-    public void A_side_that_is_hidden_disabled_or_destroyed_is_never_reported_as_leaving(string how)
+    public void ASideThatIsHiddenDisabledOrDestroyedIsNeverReportedAsLeaving(string how)
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -110,7 +110,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_mover_shown_again_inside_the_zone_is_a_fresh_enter()
+    public void AMoverShownAgainInsideTheZoneIsAFreshEnter()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -139,7 +139,7 @@ public class TriggerTests
 
     [Theory]
     [MemberData(nameof(WhatAZoneReports))]
-    public void A_zone_reports_movers_only(string what, bool reported)
+    public void AZoneReportsMoversOnly(string what, bool reported)
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -167,7 +167,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_zone_on_a_walking_character_finds_others_but_not_its_own_character()
+    public void AZoneOnAWalkingCharacterFindsOthersButNotItsOwnCharacter()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -189,7 +189,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_listener_that_hides_the_mover_stops_every_later_report_about_it()
+    public void AListenerThatHidesTheMoverStopsEveryLaterReportAboutIt()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -212,7 +212,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Listeners_may_create_and_destroy_colliders_while_reports_are_delivered()
+    public void ListenersMayCreateAndDestroyCollidersWhileReportsAreDelivered()
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -247,7 +247,7 @@ public class TriggerTests
 
     [Theory]
     [MemberData(nameof(ShapesAgainstACapsule))]
-    public void Zones_test_the_capsules_true_shape_not_its_box(string zoneShape, Vector3 feet, bool inside)
+    public void ZonesTestTheCapsulesTrueShapeNotItsBox(string zoneShape, Vector3 feet, bool inside)
     {
         var scene = new Scene();
         var lines = new List<string>();
@@ -274,7 +274,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void World_bounds_follow_scale_and_quarter_turns()
+    public void WorldBoundsFollowScaleAndQuarterTurns()
     {
         var scene = new Scene();
         var box = scene.CreateObject("box").AddComponent<BoxCollider>();

@@ -15,7 +15,7 @@ public sealed class RoutineTests
     public RoutineTests() => _owner = _scene.CreateObject("Owner").AddRecorder(new List<string>(), "owner");
 
     [Fact]
-    public void The_first_step_runs_inside_StartRoutine()
+    public void TheFirstStepRunsInsideStartRoutine()
     {
         var handle = _owner.StartRoutine(Steps("a", Wait.Seconds(1f)));
 
@@ -27,7 +27,7 @@ public sealed class RoutineTests
     [InlineData(1f, 1f, 10)]
     [InlineData(1f, 0.5f, 20)]
     [InlineData(0.25f, 2f, 2)]
-    public void Seconds_are_scaled_seconds(float seconds, float timeScale, int framesUntilResumed)
+    public void SecondsAreScaledSeconds(float seconds, float timeScale, int framesUntilResumed)
     {
         _scene.Time.TimeScale = timeScale;
         _owner.StartRoutine(Steps("a", Wait.Seconds(seconds)));
@@ -40,7 +40,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void NextFrame_resumes_once_per_frame_whether_started_between_frames_or_in_Update()
+    public void NextFrameResumesOncePerFrameWhetherStartedBetweenFramesOrInUpdate()
     {
         _owner.StartRoutine(Steps("a", Wait.NextFrame, Wait.NextFrame));
         _owner.OnUpdate = _ =>
@@ -59,7 +59,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_started_by_a_routine_waits_for_the_next_frame()
+    public void ARoutineStartedByARoutineWaitsForTheNextFrame()
     {
         _owner.StartRoutine(Spawner());
 
@@ -78,7 +78,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Stopping_by_handle_ends_that_routine_only_and_stopping_again_is_harmless()
+    public void StoppingByHandleEndsThatRoutineOnlyAndStoppingAgainIsHarmless()
     {
         var a = _owner.StartRoutine(Steps("a", Wait.NextFrame, Wait.NextFrame));
         var b = _owner.StartRoutine(Steps("b", Wait.NextFrame, Wait.NextFrame));
@@ -94,7 +94,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_stale_handle_stops_nothing_even_after_its_pooled_routine_is_reused()
+    public void AStaleHandleStopsNothingEvenAfterItsPooledRoutineIsReused()
     {
         var finished = _owner.StartRoutine(Steps("a", Wait.NextFrame));
         _scene.Frames(2);
@@ -110,7 +110,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_ends_when_its_owner_is_hidden_and_does_not_come_back_when_shown()
+    public void ARoutineEndsWhenItsOwnerIsHiddenAndDoesNotComeBackWhenShown()
     {
         _owner.StartRoutine(Steps("a", Wait.NextFrame, Wait.NextFrame, Wait.NextFrame));
         _scene.Frame(SceneTestExtensions.OneStep);
@@ -125,7 +125,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_ends_when_a_parent_of_its_owner_is_hidden()
+    public void ARoutineEndsWhenAParentOfItsOwnerIsHidden()
     {
         var wagon = _scene.CreateObject("Wagon");
         var worker = _scene.CreateObject("Worker", wagon.Transform).AddRecorder(new List<string>(), "w");
@@ -140,7 +140,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_ends_silently_when_its_owner_is_destroyed()
+    public void ARoutineEndsSilentlyWhenItsOwnerIsDestroyed()
     {
         var handle = _owner.StartRoutine(Steps("a", Wait.NextFrame, Wait.NextFrame));
 
@@ -152,7 +152,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_keeps_running_while_its_behaviour_is_merely_disabled()
+    public void ARoutineKeepsRunningWhileItsBehaviourIsMerelyDisabled()
     {
         _owner.StartRoutine(Steps("a", Wait.NextFrame, Wait.Seconds(0.05f)));
 
@@ -163,7 +163,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_on_a_hidden_owner_does_not_start()
+    public void ARoutineOnAHiddenOwnerDoesNotStart()
     {
         _owner.GameObject.SetActive(false);
 
@@ -175,7 +175,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void StopAllRoutines_ends_every_routine_of_that_behaviour_only()
+    public void StopAllRoutinesEndsEveryRoutineOfThatBehaviourOnly()
     {
         var other = _scene.CreateObject("Other").AddRecorder(new List<string>(), "other");
         _owner.StartRoutine(Steps("a", Wait.NextFrame));
@@ -189,7 +189,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_plain_iterator_may_yield_waits_seconds_as_floats_or_null_for_a_frame()
+    public void APlainIteratorMayYieldWaitsSecondsAsFloatsOrNullForAFrame()
     {
         _owner.StartRoutine(Untyped());
 

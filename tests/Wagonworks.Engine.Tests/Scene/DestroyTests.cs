@@ -8,7 +8,7 @@ public sealed class DestroyTests
     private readonly List<string> _calls = new();
 
     [Fact]
-    public void A_destroyed_object_stays_readable_until_the_frame_ends_then_is_gone()
+    public void ADestroyedObjectStaysReadableUntilTheFrameEndsThenIsGone()
     {
         var target = _scene.CreateObject("Pack");
         target.AddMarker("money");
@@ -30,7 +30,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void A_destroyed_behaviour_gets_no_more_updates_and_OnDestroy_once()
+    public void ADestroyedBehaviourGetsNoMoreUpdatesAndOnDestroyOnce()
     {
         var victim = _scene.CreateObject("Victim").AddRecorder(_calls, "victim");
         var killer = _scene.CreateObject("Killer").AddRecorder(new List<string>(), "killer");
@@ -50,7 +50,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void Destroyed_during_a_fixed_step_means_no_Update_or_LateUpdate_in_that_frame()
+    public void DestroyedDuringAFixedStepMeansNoUpdateOrLateUpdateInThatFrame()
     {
         var victim = _scene.CreateObject("Victim").AddRecorder(_calls, "victim");
         _scene.Frame(SceneTestExtensions.OneStep);
@@ -64,7 +64,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void Destroying_a_parent_destroys_its_children_and_a_child_destroyed_first_is_harmless()
+    public void DestroyingAParentDestroysItsChildrenAndAChildDestroyedFirstIsHarmless()
     {
         var parent = _scene.CreateObject("Wagon");
         parent.AddRecorder(_calls, "wagon");
@@ -88,7 +88,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void Between_frames_a_destroy_runs_at_once_and_a_destroy_from_OnDestroy_joins_it()
+    public void BetweenFramesADestroyRunsAtOnceAndADestroyFromOnDestroyJoinsIt()
     {
         var first = _scene.CreateObject("First").AddRecorder(_calls, "first");
         var second = _scene.CreateObject("Second").AddRecorder(_calls, "second");
@@ -104,7 +104,7 @@ public sealed class DestroyTests
     }
 
     [Fact]
-    public void Destroying_nothing_or_something_already_gone_is_harmless()
+    public void DestroyingNothingOrSomethingAlreadyGoneIsHarmless()
     {
         var go = _scene.CreateObject("Once");
         _scene.Destroy(go);

@@ -9,7 +9,7 @@ public sealed class FrameOrderTests
     private readonly List<string> _calls = new();
 
     [Fact]
-    public void One_frame_runs_fixed_steps_Update_routines_tweens_LateUpdate_and_destroys_last()
+    public void OneFrameRunsFixedStepsUpdateRoutinesTweensLateUpdateAndDestroysLast()
     {
         var a = _scene.CreateObject("A").AddRecorder(_calls, "a");
         var b = _scene.CreateObject("B").AddRecorder(_calls, "b");
@@ -40,7 +40,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void Frames_of_fifty_milliseconds_alternate_two_and_three_fixed_steps()
+    public void FramesOfFiftyMillisecondsAlternateTwoAndThreeFixedSteps()
     {
         var counter = _scene.CreateObject("Counter").AddRecorder(new List<string>(), "c");
         var steps = new List<int>();

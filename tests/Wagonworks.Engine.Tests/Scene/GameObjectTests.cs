@@ -7,7 +7,7 @@ public sealed class GameObjectTests
     private readonly Scene _scene = new();
 
     [Fact]
-    public void Components_keep_the_order_they_were_added_in()
+    public void ComponentsKeepTheOrderTheyWereAddedIn()
     {
         var go = _scene.CreateObject("Stove");
         var first = go.AddMarker("first");
@@ -20,7 +20,7 @@ public sealed class GameObjectTests
     }
 
     [Fact]
-    public void GetComponent_looks_at_the_object_itself_only()
+    public void GetComponentLooksAtTheObjectItselfOnly()
     {
         var parent = _scene.CreateObject("Counter");
         parent.AddMarker("on parent");
@@ -34,7 +34,7 @@ public sealed class GameObjectTests
     }
 
     [Fact]
-    public void GetComponentsInChildren_walks_depth_first_in_pre_order_and_skips_hidden_branches()
+    public void GetComponentsInChildrenWalksDepthFirstInPreOrderAndSkipsHiddenBranches()
     {
         // root(a) ─ left(b) ─ leftLeaf(c)
         //        └ right(d) ─ rightLeaf(e)
@@ -60,7 +60,7 @@ public sealed class GameObjectTests
     }
 
     [Fact]
-    public void Active_in_the_hierarchy_needs_every_ancestor_active_while_active_self_is_the_own_flag()
+    public void ActiveInTheHierarchyNeedsEveryAncestorActiveWhileActiveSelfIsTheOwnFlag()
     {
         var wagon = _scene.CreateObject("Wagon");
         var seat = _scene.CreateObject("Seat", wagon.Transform);
@@ -82,7 +82,7 @@ public sealed class GameObjectTests
     }
 
     [Fact]
-    public void A_child_created_under_a_hidden_parent_is_hidden_and_wakes_when_shown()
+    public void AChildCreatedUnderAHiddenParentIsHiddenAndWakesWhenShown()
     {
         var calls = new List<string>();
         var parent = _scene.CreateObject("Parent");
@@ -100,7 +100,7 @@ public sealed class GameObjectTests
     }
 
     [Fact]
-    public void Hiding_a_parent_disables_its_childrens_behaviours_and_stops_their_updates()
+    public void HidingAParentDisablesItsChildrensBehavioursAndStopsTheirUpdates()
     {
         var calls = new List<string>();
         var parent = _scene.CreateObject("Parent");

@@ -8,7 +8,7 @@ public sealed class LifecycleTests
     private readonly List<string> _calls = new();
 
     [Fact]
-    public void Awake_and_OnEnable_on_creation_Start_before_the_first_Update_OnDisable_when_disabled()
+    public void AwakeAndOnEnableOnCreationStartBeforeTheFirstUpdateOnDisableWhenDisabled()
     {
         var go = _scene.CreateObject("Furnace");
         var furnace = go.AddRecorder(_calls, "f");
@@ -30,7 +30,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_behaviour_disabled_from_the_start_wakes_but_starts_only_once_enabled()
+    public void ABehaviourDisabledFromTheStartWakesButStartsOnlyOnceEnabled()
     {
         var go = _scene.CreateObject("Worker");
         var worker = go.AddComponent(new Recorder { Calls = _calls, Tag = "w", Enabled = false });
@@ -44,7 +44,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void A_behaviour_added_during_Update_starts_and_updates_from_the_next_frame()
+    public void ABehaviourAddedDuringUpdateStartsAndUpdatesFromTheNextFrame()
     {
         var spawner = _scene.CreateObject("Spawner").AddRecorder(new List<string>(), "spawner");
         spawner.OnUpdate = s =>
@@ -63,7 +63,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Updates_run_in_creation_order_not_hierarchy_order()
+    public void UpdatesRunInCreationOrderNotHierarchyOrder()
     {
         var late = _scene.CreateObject("Late");
         var first = _scene.CreateObject("First");
@@ -87,7 +87,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void An_object_built_in_a_batch_wakes_after_the_whole_batch_exists()
+    public void AnObjectBuiltInABatchWakesAfterTheWholeBatchExists()
     {
         var order = new List<string>();
         _scene.Batch(() =>

@@ -11,7 +11,7 @@ public sealed class ReloadAndFindTests
     private GameObject? _kept;
 
     [Fact]
-    public void A_reload_keeps_objects_marked_to_survive_and_rebuilds_everything_else()
+    public void AReloadKeepsObjectsMarkedToSurviveAndRebuildsEverythingElse()
     {
         _scene.Load(Build);
         var keeper = _kept!;
@@ -35,7 +35,7 @@ public sealed class ReloadAndFindTests
     }
 
     [Fact]
-    public void A_reload_asked_for_during_a_frame_happens_when_the_frame_ends()
+    public void AReloadAskedForDuringAFrameHappensWhenTheFrameEnds()
     {
         _scene.Load(Build);
         var wagon = _scene.FindObject("Wagon")!;
@@ -53,7 +53,7 @@ public sealed class ReloadAndFindTests
     }
 
     [Fact]
-    public void A_kept_child_becomes_a_root_where_it_stood()
+    public void AKeptChildBecomesARootWhereItStood()
     {
         var parent = _scene.CreateObject("Parent");
         parent.Transform.LocalPosition = new Vector3(3, 0, 0);
@@ -70,7 +70,7 @@ public sealed class ReloadAndFindTests
     }
 
     [Fact]
-    public void Find_returns_the_first_active_component_in_hierarchy_order()
+    public void FindReturnsTheFirstActiveComponentInHierarchyOrder()
     {
         var first = _scene.CreateObject("First");
         var hidden = _scene.CreateObject("Hidden", first.Transform);
@@ -86,7 +86,7 @@ public sealed class ReloadAndFindTests
     }
 
     [Fact]
-    public void Find_skips_objects_that_are_being_destroyed()
+    public void FindSkipsObjectsThatAreBeingDestroyed()
     {
         var doomed = _scene.CreateObject("Doomed");
         doomed.AddMarker("doomed");

@@ -9,7 +9,7 @@ using Wagonworks.Engine.Scene;
 public sealed class SteadyFrameAllocationTests
 {
     [Fact]
-    public void A_warm_scene_of_two_hundred_behaviours_and_waiting_routines_allocates_nothing_per_frame()
+    public void AWarmSceneOfTwoHundredBehavioursAndWaitingRoutinesAllocatesNothingPerFrame()
     {
         var scene = new Scene();
         var tick = new GameEvent<int>();

@@ -23,7 +23,7 @@ public sealed class TemplateTests
     };
 
     [Fact]
-    public void Each_instance_is_a_fresh_tree()
+    public void EachInstanceIsAFreshTree()
     {
         var builds = new List<int>();
         var template = CoalTemplate(builds);
@@ -42,7 +42,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void Under_a_parent_the_root_sits_at_the_templates_own_local_placement()
+    public void UnderAParentTheRootSitsAtTheTemplatesOwnLocalPlacement()
     {
         var hand = _scene.CreateObject("Hand");
         hand.Transform.LocalPosition = new Vector3(4, 0, 0);
@@ -58,7 +58,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void At_a_world_position_the_root_has_no_parent_and_takes_the_given_placement()
+    public void AtAWorldPositionTheRootHasNoParentAndTakesTheGivenPlacement()
     {
         var rotation = Rotations.Euler(0, 45, 0);
 
@@ -71,7 +71,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void Awake_sees_the_whole_new_tree_however_it_was_built()
+    public void AwakeSeesTheWholeNewTreeHoweverItWasBuilt()
     {
         Plain? foundInAwake = null;
         var template = new Template("Machine", root =>
@@ -87,7 +87,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void A_typed_template_without_its_component_on_the_root_is_refused()
+    public void ATypedTemplateWithoutItsComponentOnTheRootIsRefused()
     {
         var template = new Template<Recorder>("Wrong", root => root.AddComponent<Plain>());
 

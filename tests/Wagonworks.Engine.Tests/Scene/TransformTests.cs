@@ -28,7 +28,7 @@ public sealed class TransformTests
     };
 
     [Fact]
-    public void World_values_follow_the_parent_chain()
+    public void WorldValuesFollowTheParentChain()
     {
         // Positive yaw turns forward (+Z) toward +X, so a child one unit ahead ends up one unit along +X.
         var wagon = _scene.CreateObject("Wagon");
@@ -48,7 +48,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(Parents))]
-    public void SetParent_keeps_the_world_position_and_rotation(Vector3 position, Vector3 euler, Vector3 scale)
+    public void SetParentKeepsTheWorldPositionAndRotation(Vector3 position, Vector3 euler, Vector3 scale)
     {
         var parent = _scene.CreateObject("Parent");
         parent.Transform.LocalPosition = position;
@@ -76,7 +76,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void SetParent_without_keeping_the_world_keeps_the_local_values()
+    public void SetParentWithoutKeepingTheWorldKeepsTheLocalValues()
     {
         var parent = _scene.CreateObject("Hand");
         parent.Transform.LocalPosition = new Vector3(0, 1, 0);
@@ -90,7 +90,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Setting_a_world_position_under_a_rotated_parent_lands_there()
+    public void SettingAWorldPositionUnderARotatedParentLandsThere()
     {
         var parent = _scene.CreateObject("Parent");
         parent.Transform.LocalPosition = new Vector3(2, 0, 2);
@@ -106,7 +106,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Parenting_an_object_under_its_own_descendant_changes_nothing()
+    public void ParentingAnObjectUnderItsOwnDescendantChangesNothing()
     {
         var top = _scene.CreateObject("Top");
         var middle = _scene.CreateObject("Middle", top.Transform);
@@ -122,7 +122,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Child_order_is_the_order_of_parenting()
+    public void ChildOrderIsTheOrderOfParenting()
     {
         var parent = _scene.CreateObject("Pile");
         var a = _scene.CreateObject("a", parent.Transform);

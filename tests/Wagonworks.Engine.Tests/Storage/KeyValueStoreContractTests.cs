@@ -32,7 +32,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_missing_key_reads_as_the_given_default(string kind)
+    public void AMissingKeyReadsAsTheGivenDefault(string kind)
     {
         var store = Create(kind);
 
@@ -44,7 +44,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Set_then_overwrite_keeps_the_latest_value(string kind)
+    public void SetThenOverwriteKeepsTheLatestValue(string kind)
     {
         var store = Create(kind);
 
@@ -57,7 +57,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Keys_are_case_sensitive(string kind)
+    public void KeysAreCaseSensitive(string kind)
     {
         var store = Create(kind);
 
@@ -71,7 +71,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void DeleteAll_empties_the_store_and_it_stays_usable(string kind)
+    public void DeleteAllEmptiesTheStoreAndItStaysUsable(string kind)
     {
         var store = Create(kind);
         store.SetInt("Money", 5);
@@ -92,7 +92,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
     [InlineData("sqlite", int.MaxValue)]
     [InlineData("sqlite", -1)]
     [InlineData("sqlite", 0)]
-    public void Extreme_and_negative_values_round_trip(string kind, int value)
+    public void ExtremeAndNegativeValuesRoundTrip(string kind, int value)
     {
         var store = Create(kind);
 
@@ -103,7 +103,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TrickyKeys))]
-    public void Keys_with_quotes_and_unicode_are_stored_as_given(string kind, string key)
+    public void KeysWithQuotesAndUnicodeAreStoredAsGiven(string kind, string key)
     {
         var store = Create(kind);
 

@@ -13,7 +13,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Reopening_shows_every_value_written_before()
+    public void ReopeningShowsEveryValueWrittenBefore()
     {
         var path = _folder.File("progress.db");
         using (var first = SqliteKeyValueStore.Open(path))
@@ -31,7 +31,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAll_lasts_across_a_reopen()
+    public void DeleteAllLastsAcrossAReopen()
     {
         var path = _folder.File("progress.db");
         using (var first = SqliteKeyValueStore.Open(path))
@@ -46,7 +46,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_data_folder_is_created()
+    public void AMissingDataFolderIsCreated()
     {
         var path = Path.Combine(_folder.Path, "share", "wagonworks", "progress.db");
 
@@ -58,7 +58,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_is_not_a_database_is_moved_aside_untouched_and_a_fresh_store_started()
+    public void AFileThatIsNotADatabaseIsMovedAsideUntouchedAndAFreshStoreStarted()
     {
         var path = _folder.File("progress.db");
         var garbage = new byte[4096];
@@ -78,7 +78,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_second_bad_file_in_the_same_second_gets_its_own_name()
+    public void ASecondBadFileInTheSameSecondGetsItsOwnName()
     {
         var path = _folder.File("progress.db");
         File.WriteAllText(path, "first broken save, long enough to have a header or not");
@@ -93,7 +93,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_stale_journal_beside_a_bad_file_goes_with_it()
+    public void AStaleJournalBesideABadFileGoesWithIt()
     {
         var path = _folder.File("progress.db");
         File.WriteAllText(path, "not a database");
@@ -106,7 +106,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_database_is_moved_aside()
+    public void ADamagedDatabaseIsMovedAside()
     {
         var path = _folder.File("progress.db");
         using (var store = SqliteKeyValueStore.Open(path))
@@ -135,7 +135,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Another_programs_database_is_moved_aside_rather_than_written_into()
+    public void AnotherProgramsDatabaseIsMovedAsideRatherThanWrittenInto()
     {
         var path = _folder.File("progress.db");
         using (var other = new SqliteConnection($"Data Source={path};Pooling=False"))
@@ -155,7 +155,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_folder_gives_a_clear_error_naming_the_path()
+    public void AnUnwritableFolderGivesAClearErrorNamingThePath()
     {
         var folder = UnwritableFolder();
         var path = Path.Combine(folder, "progress.db");
@@ -168,7 +168,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Disposing_twice_is_harmless_and_use_after_dispose_is_refused()
+    public void DisposingTwiceIsHarmlessAndUseAfterDisposeIsRefused()
     {
         var store = SqliteKeyValueStore.Open(_folder.File("progress.db"));
 

@@ -18,7 +18,7 @@ public sealed class StoreDurabilityTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_killed_writer_never_loses_a_value_it_reported_as_written()
+    public void AKilledWriterNeverLosesAValueItReportedAsWritten()
     {
         var path = _folder.File("progress.db");
         var stored = 0;

@@ -8,7 +8,7 @@ public sealed class GameTimeTests
     private readonly Scene _scene = new();
 
     [Fact]
-    public void Fixed_steps_run_on_scaled_time_with_the_fixed_delta()
+    public void FixedStepsRunOnScaledTimeWithTheFixedDelta()
     {
         var deltas = new List<float>();
         var counter = _scene.CreateObject("Counter").AddRecorder(new List<string>(), "c");
@@ -24,7 +24,7 @@ public sealed class GameTimeTests
     }
 
     [Fact]
-    public void The_clock_counts_frames_and_scaled_and_unscaled_seconds()
+    public void TheClockCountsFramesAndScaledAndUnscaledSeconds()
     {
         var time = _scene.Time;
         time.TimeScale = 0.5f;
@@ -41,7 +41,7 @@ public sealed class GameTimeTests
     }
 
     [Fact]
-    public void A_shorter_fixed_step_runs_more_steps_per_frame()
+    public void AShorterFixedStepRunsMoreStepsPerFrame()
     {
         var counter = _scene.CreateObject("Counter").AddRecorder(new List<string>(), "c");
         _scene.Time.FixedDeltaTime = 0.01f;

@@ -15,7 +15,7 @@ public class EasingTests
     [InlineData(Ease.OutCirc, 0.8660254f)]
     [InlineData(Ease.OutCubic, 0.875f)]
     [InlineData(Ease.OutBack, 1.0876975f)]
-    public void Ends_are_exact_and_the_middle_follows_the_curve(Ease ease, float middle)
+    public void EndsAreExactAndTheMiddleFollowsTheCurve(Ease ease, float middle)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(middle, Easing.Evaluate(ease, 0.5f), 5);
@@ -26,7 +26,7 @@ public class EasingTests
     [InlineData(Ease.OutQuad)]
     [InlineData(Ease.InCirc)]
     [InlineData(Ease.OutBack)]
-    public void Progress_outside_the_range_is_clamped(Ease ease)
+    public void ProgressOutsideTheRangeIsClamped(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, -0.5f));
         Assert.Equal(0f, Easing.Evaluate(ease, float.NaN));
@@ -34,7 +34,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void Every_tween_starts_with_out_quad()
+    public void EveryTweenStartsWithOutQuad()
     {
         Assert.Equal(Ease.OutQuad, default(Ease));
         var scene = new GameScene();

@@ -16,7 +16,7 @@ public class SequenceTests
     [InlineData(2f, 0.5f, -1f, 0f, 0.1f, 0f)]
     [InlineData(-0.5f, 1.2f, 3f, 0.5f, 0.25f, -0.5f)]
     [InlineData(1f, 4f, 0f, 0f, 0.7f, 0f)]
-    public void A_rise_and_fall_joined_to_a_slide_makes_an_arc(float lx, float ly, float lz, float px, float py, float pz)
+    public void ARiseAndFallJoinedToASlideMakesAnArc(float lx, float ly, float lz, float px, float py, float pz)
     {
         var scene = new GameScene();
         var stack = scene.CreateObject("stack").Transform;
@@ -64,7 +64,7 @@ public class SequenceTests
     [Theory]
     [InlineData(Frame)]
     [InlineData(1f)]
-    public void Callbacks_and_completions_run_in_timeline_order(float dt)
+    public void CallbacksAndCompletionsRunInTimelineOrder(float dt)
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -88,7 +88,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Join_starts_with_the_part_before_and_absolute_parts_read_their_start_on_their_turn()
+    public void JoinStartsWithThePartBeforeAndAbsolutePartsReadTheirStartOnTheirTurn()
     {
         var scene = new GameScene();
         var a = scene.CreateObject("a").Transform;
@@ -110,7 +110,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Insert_places_a_part_at_a_time_and_nested_sequences_take_their_own_length()
+    public void InsertPlacesAPartAtATimeAndNestedSequencesTakeTheirOwnLength()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -137,7 +137,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void A_tween_in_a_sequence_is_driven_by_it_not_on_its_own()
+    public void ATweenInASequenceIsDrivenByItNotOnItsOwn()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -154,7 +154,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Adding_to_a_started_sequence_or_adding_a_sequence_to_itself_is_ignored()
+    public void AddingToAStartedSequenceOrAddingASequenceToItselfIsIgnored()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -173,7 +173,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void An_empty_sequence_completes_on_the_next_advance()
+    public void AnEmptySequenceCompletesOnTheNextAdvance()
     {
         var scene = new GameScene();
         var sequence = scene.Tweens.Sequence().OnComplete(() => _log.Add("done"));

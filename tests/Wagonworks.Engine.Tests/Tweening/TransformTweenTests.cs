@@ -18,7 +18,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void Absolute_local_move_eases_out_and_lands_exactly()
+    public void AbsoluteLocalMoveEasesOutAndLandsExactly()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -38,7 +38,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void Absolute_move_reads_its_start_when_the_delay_ends()
+    public void AbsoluteMoveReadsItsStartWhenTheDelayEnds()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -52,7 +52,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void Relative_local_move_lands_exactly_on_start_plus_delta()
+    public void RelativeLocalMoveLandsExactlyOnStartPlusDelta()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -68,7 +68,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void Relative_moves_on_one_transform_add_up()
+    public void RelativeMovesOnOneTransformAddUp()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -85,7 +85,7 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void World_move_and_local_scale_land_on_their_targets_under_a_turned_parent()
+    public void WorldMoveAndLocalScaleLandOnTheirTargetsUnderATurnedParent()
     {
         var scene = new GameScene();
         var wagon = scene.CreateObject("wagon").Transform;
@@ -109,7 +109,7 @@ public class TransformTweenTests
     [InlineData(190f, 170f, 180f)]
     [InlineData(120f, 299f, 209.5f)]
     [InlineData(300f, 60f, 0f)]
-    public void Rotation_takes_the_shortest_way(float fromYaw, float toYaw, float middleYaw)
+    public void RotationTakesTheShortestWay(float fromYaw, float toYaw, float middleYaw)
     {
         var scene = new GameScene();
         var item = scene.CreateObject("item").Transform;

@@ -24,7 +24,7 @@ public class TweenAllocationTests
     }
 
     [Fact]
-    public void Steady_play_with_tweens_made_and_ended_every_few_frames_allocates_nothing()
+    public void SteadyPlayWithTweensMadeAndEndedEveryFewFramesAllocatesNothing()
     {
         var scene = new GameScene();
         var stack = scene.CreateObject("stack").Transform;

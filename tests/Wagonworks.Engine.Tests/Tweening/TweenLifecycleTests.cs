@@ -20,7 +20,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Completion_runs_exactly_once_however_the_tween_is_ended()
+    public void CompletionRunsExactlyOnceHoweverTheTweenIsEnded()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -40,7 +40,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Killing_without_completion_leaves_the_value_and_skips_the_completion_and_twice_is_harmless()
+    public void KillingWithoutCompletionLeavesTheValueAndSkipsTheCompletionAndTwiceIsHarmless()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -60,7 +60,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_stale_handle_does_not_reach_the_tween_that_reuses_the_object()
+    public void AStaleHandleDoesNotReachTheTweenThatReusesTheObject()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -82,7 +82,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_tween_whose_object_is_destroyed_stops_silently()
+    public void ATweenWhoseObjectIsDestroyedStopsSilently()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box");
@@ -103,7 +103,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_sequence_stops_whole_when_a_part_loses_its_object()
+    public void ASequenceStopsWholeWhenAPartLosesItsObject()
     {
         var scene = new GameScene();
         var stack = scene.CreateObject("stack");
@@ -128,7 +128,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void KillAll_stops_the_tweens_of_one_object_and_its_parts_in_sequences()
+    public void KillAllStopsTheTweensOfOneObjectAndItsPartsInSequences()
     {
         var scene = new GameScene();
         var coal = scene.CreateObject("coal").Transform;
@@ -178,7 +178,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Zero_duration_completes_on_the_next_advance_even_with_time_stopped()
+    public void ZeroDurationCompletesOnTheNextAdvanceEvenWithTimeStopped()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -195,7 +195,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Tweens_advance_by_scaled_time()
+    public void TweensAdvanceByScaledTime()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;
@@ -208,7 +208,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_tween_made_in_update_takes_its_first_step_in_the_same_frame()
+    public void ATweenMadeInUpdateTakesItsFirstStepInTheSameFrame()
     {
         var scene = new GameScene();
         var mover = scene.CreateObject("mover").AddComponent<StartsAMove>();
@@ -222,7 +222,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void Completions_may_kill_and_make_tweens_and_new_ones_wait_for_the_next_frame()
+    public void CompletionsMayKillAndMakeTweensAndNewOnesWaitForTheNextFrame()
     {
         var scene = new GameScene();
         var a = scene.CreateObject("a").Transform;
@@ -253,7 +253,7 @@ public class TweenLifecycleTests
     }
 
     [Fact]
-    public void A_completion_that_throws_does_not_stall_the_other_tweens()
+    public void ACompletionThatThrowsDoesNotStallTheOtherTweens()
     {
         var scene = new GameScene();
         var box = scene.CreateObject("box").Transform;

@@ -11,7 +11,7 @@ public class ValueTweenTests
     private int _writes;
 
     [Fact]
-    public void Value_reads_the_getter_when_it_starts_and_writes_every_step()
+    public void ValueReadsTheGetterWhenItStartsAndWritesEveryStep()
     {
         var scene = new GameScene();
         scene.Tweens.Value(() => _value, v =>
@@ -34,7 +34,7 @@ public class ValueTweenTests
     }
 
     [Fact]
-    public void Vector_value_lands_exactly_and_two_at_once_both_write_until_each_ends()
+    public void VectorValueLandsExactlyAndTwoAtOnceBothWriteUntilEachEnds()
     {
         var scene = new GameScene();
         var special = new Vector3(0f, 9.3f, -7.1f);
@@ -53,7 +53,7 @@ public class ValueTweenTests
     }
 
     [Fact]
-    public void Value_alone_over_half_a_second_ends_exactly_on_its_target()
+    public void ValueAloneOverHalfASecondEndsExactlyOnItsTarget()
     {
         var scene = new GameScene();
         _offset = new Vector3(1f, 5f, -4f);

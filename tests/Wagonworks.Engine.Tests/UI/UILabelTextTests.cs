@@ -5,7 +5,7 @@ using Wagonworks.Engine.UI;
 public sealed class UILabelTextTests
 {
     [Fact]
-    public void Characters_set_into_the_buffer_read_back_as_the_text_and_a_later_string_wins()
+    public void CharactersSetIntoTheBufferReadBackAsTheTextAndALaterStringWins()
     {
         var label = new UILabel();
 
@@ -28,7 +28,7 @@ public sealed class UILabelTextTests
     }
 
     [Fact]
-    public void Reading_the_text_twice_gives_the_same_string()
+    public void ReadingTheTextTwiceGivesTheSameString()
     {
         var label = new UILabel();
         label.SetText("42");
