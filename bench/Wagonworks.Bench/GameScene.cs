@@ -32,6 +32,103 @@ internal static class GameScene
         }
     }
 
+    /// <summary>Autoplay as the shipped program runs it: a fresh save, levels ending, the first minute left out.</summary>
+    public static void SampleLevelAllocations(int frames)
+    {
+        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = new MemoryKeyValueStore(), KeepLog = false, ReserveItems = true });
+        var pilot = new AutoPilot(sim);
+        for (var i = 0; i < 3600; i++)
+        {
+            pilot.BeforeFrame();
+            sim.Frame(Simulation.FrameSeconds);
+        }
+
+        using var sampler = new AllocationSampler();
+        var profile = sim.Scene.Profile;
+        profile.Enabled = true;
+        profile.Reset();
+        var sizes = new Dictionary<long, int>();
+        var phases = Enum.GetValues<Wagonworks.Engine.Diagnostics.FramePhase>();
+        var phaseMark = new long[phases.Length];
+        var smallPhase = new long[phases.Length];
+        var level = Wagonworks.Game.Core.GameProgress.GlobalLevel;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        long changes = 0, play = 0;
+        var lastLevel = level;
+        var levelStart = 0;
+        var playFrames = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var was = Wagonworks.Game.Core.GameProgress.GlobalLevel;
+            if (was != lastLevel)
+            {
+                lastLevel = was;
+                levelStart = i;
+            }
+
+            var t = GC.GetAllocatedBytesForCurrentThread();
+            for (var k = 0; k < phases.Length; k++)
+            {
+                phaseMark[k] = profile.BytesIn(phases[k]);
+            }
+
+            pilot.BeforeFrame();
+            sim.Frame(Simulation.FrameSeconds);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - t;
+            if (was != Wagonworks.Game.Core.GameProgress.GlobalLevel || spent > 16 * 1024)
+            {
+                // A level's end, or the next level's scene being built.
+                changes += spent;
+            }
+            else if (spent > 0)
+            {
+                sizes[spent] = sizes.GetValueOrDefault(spent) + 1;
+                if (spent <= 4096)
+                {
+                    var line = Environment.GetEnvironmentVariable("BENCH_TRACE") is not null ? $"  frame {i}, {i - levelStart} into the level ({spent} B):" : null;
+                    for (var k = 0; k < phases.Length; k++)
+                    {
+                        var d = profile.BytesIn(phases[k]) - phaseMark[k];
+                        smallPhase[k] += d;
+                        if (d > 0 && line is not null)
+                        {
+                            line += $" {phases[k]} {d}";
+                        }
+                    }
+
+                    if (line is not null)
+                    {
+                        Console.WriteLine(line);
+                    }
+                }
+
+                if (spent > 4096 && Environment.GetEnvironmentVariable("BENCH_TRACE_BIG") is not null && Environment.GetEnvironmentVariable("BENCH_TRACE") is not null)
+                {
+                    Console.WriteLine($"  frame {i}: {spent} B, level {Wagonworks.Game.Core.GameProgress.GlobalLevel}, routines {sim.Scene.Routines.ActiveCount}");
+                }
+                play += spent;
+                playFrames++;
+            }
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"allocated {bytes} B over {frames} frames ({(double)bytes / frames:F2} B/frame), levels {level} → {Wagonworks.Game.Core.GameProgress.GlobalLevel}");
+        Console.WriteLine($"  level changes and builds {changes} B; play {play} B in {playFrames} frames ({(double)play / frames:F2} B/frame)");
+        Console.Write("  bytes per phase (builds included):");
+        foreach (var phase in Enum.GetValues<Wagonworks.Engine.Diagnostics.FramePhase>())
+        {
+            Console.Write($" {phase} {profile.BytesIn(phase)}");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("  frames under 4 KB, per phase: " + string.Join(" ", phases.Select((p, k) => $"{p} {smallPhase[k]}")));
+        Console.WriteLine("  play frames by bytes: " + string.Join(", ", sizes.OrderByDescending(p => p.Value * p.Key).Take(12).Select(p => $"{p.Key} B ×{p.Value}")));
+        foreach (var (type, count) in sampler.Samples.OrderByDescending(p => p.Value))
+        {
+            Console.WriteLine($"  {count,5} × {type}");
+        }
+    }
+
     private static Simulation Busy(out AutoPilot pilot)
     {
         var store = new MemoryKeyValueStore();

@@ -1,7 +1,7 @@
 using Wagonworks.Bench;
 using Wagonworks.Game.Tools;
 
-// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|allocs|probe|all] [frames]`, or `hire DIR [frames]`.
+// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|allocs|levelallocs|probe|all] [frames]`, or `hire DIR [frames]`.
 var which = args.Length > 0 ? args[0] : "all";
 if (which == "hire" && args.Length > 1)
 {
@@ -18,6 +18,11 @@ var frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 3000;
 if (which == "allocs")
 {
     GameScene.SampleAllocations(frames);
+}
+
+if (which == "levelallocs")
+{
+    GameScene.SampleLevelAllocations(frames);
 }
 
 if (which == "probe")

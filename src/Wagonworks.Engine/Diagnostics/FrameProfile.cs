@@ -11,7 +11,9 @@ public sealed class FrameProfile
     private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
     private readonly long[] _ticks = new long[PhaseCount];
+    private readonly long[] _bytes = new long[PhaseCount];
     private long _mark;
+    private long _allocMark;
 
     public bool Enabled { get; set; }
 
@@ -21,9 +23,13 @@ public sealed class FrameProfile
     public double MicrosPerFrame(FramePhase phase) =>
         Frames == 0 ? 0 : _ticks[(int)phase] * 1_000_000.0 / Stopwatch.Frequency / Frames;
 
+    /// <summary>Bytes the phase allocated on the game's thread since the last reset.</summary>
+    public long BytesIn(FramePhase phase) => _bytes[(int)phase];
+
     public void Reset()
     {
         Array.Clear(_ticks);
+        Array.Clear(_bytes);
         Frames = 0;
     }
 
@@ -32,6 +38,7 @@ public sealed class FrameProfile
         if (Enabled)
         {
             _mark = Stopwatch.GetTimestamp();
+            _allocMark = GC.GetAllocatedBytesForCurrentThread();
         }
     }
 
@@ -46,5 +53,8 @@ public sealed class FrameProfile
         var now = Stopwatch.GetTimestamp();
         _ticks[(int)phase] += now - _mark;
         _mark = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _bytes[(int)phase] += allocated - _allocMark;
+        _allocMark = allocated;
     }
 }

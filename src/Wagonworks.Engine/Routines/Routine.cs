@@ -44,13 +44,26 @@ internal sealed class Routine
         return false;
     }
 
+    /// <summary>Lets go of a body that ended on its own: nothing is left to release.</summary>
+    public void Finish()
+    {
+        Typed = null;
+        Untyped = null;
+    }
+
+    /// <summary>
+    /// Back to the pool; a body stopped before its end is disposed, so a pooled body (one that
+    /// goes back to its owner's pool from Dispose) is reused rather than lost.
+    /// </summary>
     public void Clear()
     {
+        var body = (IDisposable?)Typed ?? Untyped as IDisposable;
         Owner = null;
         Typed = null;
         Untyped = null;
         Callback = null;
         IsAlive = false;
         Generation++;
+        body?.Dispose();
     }
 }

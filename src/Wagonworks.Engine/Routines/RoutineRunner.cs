@@ -89,7 +89,9 @@ public sealed class RoutineRunner
         ArgumentNullException.ThrowIfNull(owner);
         if (!owner.IsLive)
         {
-            // A routine started on a hidden or destroyed owner would die at once anyway.
+            // A routine started on a hidden or destroyed owner would die at once anyway; its body is
+            // disposed as a stopped one would be.
+            ((IDisposable?)typed ?? untyped as IDisposable)?.Dispose();
             return default;
         }
 
@@ -161,15 +163,17 @@ public sealed class RoutineRunner
             throw;
         }
 
-        if (!r.IsAlive)
+        if (!more)
         {
-            // Stopped itself while running.
+            // Ended on its own: a pooled body may already be rented again, so it is not disposed.
+            r.Finish();
+            r.IsAlive = false;
             return;
         }
 
-        if (!more)
+        if (!r.IsAlive)
         {
-            r.IsAlive = false;
+            // Stopped itself while running.
             return;
         }
 

@@ -8,9 +8,9 @@ namespace Wagonworks.Game.Items;
 /// One batch transfer as a routine: runs its pool's action on the entries from a start index,
 /// spread over a time (a tenth of a second each for fewer than five), several in one frame when
 /// the interval is shorter than a frame. The first step runs when started. It raises its
-/// stack's routine flag while it runs, and goes back to its pool when it ends.
+/// stack's routine flag while it runs, and goes back to its pool when it ends or is stopped.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Nothing to release; Dispose is only part of the enumerator's contract.")]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Dispose only hands a stopped transfer back to its pool.")]
 internal sealed class BatchTransfer<T> : IEnumerator<Wait>
 {
     private readonly BatchTransferPool<T> _pool;
@@ -100,7 +100,16 @@ internal sealed class BatchTransfer<T> : IEnumerator<Wait>
 
     public void Reset() => _IsStarted = false;
 
+    /// <summary>Stopped before its end (its owner hidden or its stack torn down): back to the pool.</summary>
     public void Dispose()
     {
+        if (_stack is null)
+        {
+            return;
+        }
+
+        Entries.Clear();
+        _stack = null!;
+        _pool.Return(this);
     }
 }

@@ -2,14 +2,27 @@ namespace Wagonworks.Game.Items;
 
 /// <summary>
 /// The batch transfers of one owner, all running the same action: each has its own entries, so
-/// several can run at once, and each is reused once it has ended. A transfer stopped before its
-/// end (its owner hidden) is simply not reused.
+/// several can run at once, and each is reused once it has ended or been stopped.
 /// </summary>
 internal sealed class BatchTransferPool<T>
 {
     private readonly Stack<BatchTransfer<T>> _free = new(4);
 
-    public BatchTransferPool(Action<T> action) => Action = action;
+    // Made with the scene: an owner rarely runs more than two at once, and a load is rarely above
+    // a few dozen items, so play after a level's reload finds them ready rather than growing them.
+    private const int Reserved = 2;
+    private const int ReservedEntries = 32;
+
+    public BatchTransferPool(Action<T> action)
+    {
+        Action = action;
+        for (var i = 0; i < Reserved; i++)
+        {
+            var transfer = new BatchTransfer<T>(this);
+            transfer.Entries.Capacity = ReservedEntries;
+            _free.Push(transfer);
+        }
+    }
 
     public Action<T> Action { get; }
 

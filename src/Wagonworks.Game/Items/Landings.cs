@@ -7,10 +7,21 @@ namespace Wagonworks.Game.Items;
 /// </summary>
 internal sealed class Landings<T>
 {
-    private readonly Stack<Landing> _free = new(8);
+    private readonly Stack<Landing> _free = new(Reserved);
     private readonly Action<T> _onLanded;
 
-    public Landings(Action<T> onLanded) => _onLanded = onLanded;
+    // Made with the scene: a batch rarely has more than this many items in the air at once, so
+    // play after a level's reload finds its callbacks ready rather than making them.
+    private const int Reserved = 16;
+
+    public Landings(Action<T> onLanded)
+    {
+        _onLanded = onLanded;
+        for (var i = 0; i < Reserved; i++)
+        {
+            _free.Push(new Landing(this));
+        }
+    }
 
     /// <summary>A callback that runs the landing action once with <paramref name="state"/>.</summary>
     public Action For(T state)

@@ -58,6 +58,38 @@ public sealed class BatchTransferTests
     }
 
     [Fact]
+    public void TransfersCutShortByTheirOwnerHidingGoBackToThePoolAndHandOverNothingMore()
+    {
+        using var run = GameRun.Start();
+        var stack = run.Sim.Scene.CreateObject("TestStack").AddComponent<UniformStack>();
+        var handed = new List<string>();
+        var pool = new BatchTransferPool<string>(handed.Add);
+        var started = new HashSet<BatchTransfer<string>>(ReferenceEqualityComparer.Instance);
+        for (var round = 0; round < 5; round++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var transfer = pool.Rent();
+                Assert.Empty(transfer.Entries);
+                transfer.Entries.AddRange(["x1", "x2", "x3", "x4", "x5", "x6"]);
+                started.Add(transfer);
+                stack.StartRoutine(stack.FrequentTaskRoutine(transfer, 1f, 0, -1));
+            }
+
+            run.Step(0.3);
+            stack.GameObject.SetActive(false);
+            run.Step(0.1);
+            var count = handed.Count;
+            run.Step(1);
+            Assert.Equal(count, handed.Count);
+            stack.GameObject.SetActive(true);
+        }
+
+        // Three at a time, five times over: the same three each time.
+        Assert.Equal(3, started.Count);
+    }
+
+    [Fact]
     public void ALandingRunsOnceWithItsOwnStateAndItsCallbackIsReused()
     {
         var landed = new List<int>();
