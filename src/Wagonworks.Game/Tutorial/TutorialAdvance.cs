@@ -28,6 +28,9 @@ public readonly record struct TutorialAdvance(TutorialAdvanceKind Kind, PlayerAc
 
     public static TutorialAdvance Serves => new(TutorialAdvanceKind.Act, PlayerActKind.Served);
 
+    /// <summary>The player hands food or a drink in at a cabin's door.</summary>
+    public static TutorialAdvance ServesCabin => new(TutorialAdvanceKind.Act, PlayerActKind.Served, null, TutorialTarget.WaitingCabin);
+
     /// <summary>Food or a drink lands on the player's pile.</summary>
     public static TutorialAdvance PicksUpMeal => new(TutorialAdvanceKind.Act, PlayerActKind.PickedUp, null, TutorialTarget.Meal);
 }

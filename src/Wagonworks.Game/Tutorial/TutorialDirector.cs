@@ -145,6 +145,12 @@ public sealed class TutorialDirector : Behaviour
 
         var step = playing ? CurrentStep : null;
         Pause(step is { IsCard: true });
+        if (_targets?.Sleeping is { } sleeping)
+        {
+            // A cabin must still be waiting when the player gets there.
+            sleeping.Worker.LeavesDeliveriesToPlayer = step?.Advance.Where == TutorialTarget.WaitingCabin;
+        }
+
         if (step is null)
         {
             _detour = null;
@@ -260,6 +266,7 @@ public sealed class TutorialDirector : Behaviour
             TutorialTarget.None => true,
             TutorialTarget.WaitingPassenger => act.Where is Train.Sitting.Passenger,
             TutorialTarget.Meal => act.Item is ItemType.Food or ItemType.Drink,
+            TutorialTarget.WaitingCabin => act.Where is SleepingCabin,
             _ => _targets!.Owner(advance.Where) == act.Where,
         };
     }

@@ -47,7 +47,9 @@ public static class TutorialSteps
             Task(TutorialTarget.WaitingDiner, "Bring it to a diner who ordered it", Serves),
             Task(TutorialTarget.TableMoney, "Pick up the money on the table", Collects(TutorialTarget.TableMoney)),
 
-            // The sleeping wagon at the back: its attendant works for free, the cash is the player's.
+            // The sleeping wagon at the back: its attendant works for free (food and drinks are
+            // left to the player while this step runs), the cash is the player's.
+            Task(TutorialTarget.WaitingCabin, "Bring a meal to a cabin", ServesCabin),
             Task(TutorialTarget.CashStack, "Pick up the sleeping wagon's cash", Collects(TutorialTarget.CashStack)),
 
             // What wins a level.

@@ -40,6 +40,9 @@ public enum TutorialTarget
     /// <summary>The nearest money pile on the restaurant's tables (the meal loop while none lies there).</summary>
     TableMoney,
 
+    /// <summary>The nearest cabin waiting for what the player holds (the counter or station of what cabins wait for while the player holds none).</summary>
+    WaitingCabin,
+
     /// <summary>The sleeping wagon's cash stack while it holds money (a step away once the player stands on it).</summary>
     CashStack,
 }

@@ -82,6 +82,8 @@ public sealed class TutorialTargets
                 return _sitting?.UpgradePoint.Transform;
             case TutorialTarget.CashStack:
                 return CashStackSpot();
+            case TutorialTarget.WaitingCabin:
+                return CabinSpot();
             case TutorialTarget.BoxesToStove:
                 return Carrying(ItemType.Box) && !IsGatheringBoxes() ? _restaurant?.RestaurantStove.LoadingTransform : Resolve(TutorialTarget.BoxSource);
             case TutorialTarget.Meal:
@@ -242,6 +244,70 @@ public sealed class TutorialTargets
 
         _dinerApproach.Position = _restaurant.Transform.TransformPoint(local);
         return _dinerApproach;
+    }
+
+    /// <summary>
+    /// A cabin waiting for what the player holds; else the counter or station of what the cabins
+    /// wait for (the boxes first when the stove has none); with a meal in hand and no order yet,
+    /// the cabins, where the next order appears.
+    /// </summary>
+    private Transform? CabinSpot()
+    {
+        if (_sleeping is null || _restaurant is null)
+        {
+            return null;
+        }
+
+        var food = _sleeping.PassengersWaitingFood;
+        var drink = _sleeping.PassengersWaitingDrink;
+        var cabin = (Carrying(ItemType.Food) ? NearestCabin(food) : null) ?? (Carrying(ItemType.Drink) ? NearestCabin(drink) : null);
+        if (cabin is not null)
+        {
+            return cabin.DetectorTransform;
+        }
+
+        if (HoldsMeal && food.Count == 0 && drink.Count == 0)
+        {
+            return NearestCabin(_sleeping.Cabins)?.DetectorTransform;
+        }
+
+        var stove = _restaurant.RestaurantStove;
+        var wantsDrink = drink.Count > food.Count;
+        if (!wantsDrink && stove.FoodProducer.CurrentLoad > 0)
+        {
+            return stove.FoodProducer.LoadingTransform;
+        }
+
+        if (wantsDrink && stove.DrinkProducer.CurrentLoad > 0)
+        {
+            return stove.DrinkProducer.LoadingTransform;
+        }
+
+        if (!(wantsDrink ? stove.IsCookingDrink : stove.IsCookingFood) && (stove.BoxesInStock == 0 || Carrying(ItemType.Box)))
+        {
+            // Nothing cooks without boxes: the stove is stocked first.
+            return Resolve(TutorialTarget.BoxesToStove);
+        }
+
+        return wantsDrink ? stove.DrinkStationSpot.Transform : stove.FoodStationSpot.Transform;
+    }
+
+    private static SleepingCabin? NearestCabin(List<SleepingCabin> cabins)
+    {
+        var from = PlayerLoader.PlayerCarryLoader.Transform.Position;
+        SleepingCabin? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < cabins.Count; i++)
+        {
+            var d = System.Numerics.Vector3.DistanceSquared(cabins[i].Transform.Position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = cabins[i];
+            }
+        }
+
+        return best;
     }
 
     private bool StepsOutOf(RestaurantPassenger diner)

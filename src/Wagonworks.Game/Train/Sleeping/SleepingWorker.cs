@@ -67,6 +67,9 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
 
     public bool IsWaits => _IsWaits;
 
+    /// <summary>Set while the tutorial teaches the player to serve a cabin: food and drinks are left to the player; tickets and money go on.</summary>
+    public bool LeavesDeliveriesToPlayer { get; set; }
+
     /// <summary>Where the current walk ends, past any turn along the corridor.</summary>
     public Vector3 WalkingTo => _legCount > 0 ? _legs[_legCount - 1] : _agent.Destination;
 
@@ -81,11 +84,13 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
     /// </summary>
     public override bool HasWorkWaiting =>
         _wagon is not null && !IsInLine && (_wagon.UncheckedCabins.Count > 0 || HoldsMoney ||
-            (HoldsOrder(ItemType.Food) && _wagon.PassengersWaitingFood.Count > 0) ||
-            (HoldsOrder(ItemType.Drink) && _wagon.PassengersWaitingDrink.Count > 0) ||
+            (Delivers && HoldsOrder(ItemType.Food) && _wagon.PassengersWaitingFood.Count > 0) ||
+            (Delivers && HoldsOrder(ItemType.Drink) && _wagon.PassengersWaitingDrink.Count > 0) ||
             (HasRoom && (_wagon.FreeMoney.Count > 0 || HasOrdersToFetch)));
 
-    private bool HasOrdersToFetch => _wagon.Stove is not null && (_wagon.PassengersWaitingFood.Count > 0 || _wagon.PassengersWaitingDrink.Count > 0);
+    private bool HasOrdersToFetch => Delivers && _wagon.Stove is not null && (_wagon.PassengersWaitingFood.Count > 0 || _wagon.PassengersWaitingDrink.Count > 0);
+
+    private bool Delivers => !LeavesDeliveriesToPlayer;
 
     private bool IsInLine => _state is SleepingWorkerState.WaitFoodQueue or SleepingWorkerState.WaitDrinkQueue;
 
@@ -291,12 +296,12 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
             return;
         }
 
-        if (HoldsOrder(ItemType.Food) && _wagon.PassengersWaitingFood.Count > 0)
+        if (Delivers && HoldsOrder(ItemType.Food) && _wagon.PassengersWaitingFood.Count > 0)
         {
             Chosen();
             GoDeliverFood();
         }
-        else if (HoldsOrder(ItemType.Drink) && _wagon.PassengersWaitingDrink.Count > 0)
+        else if (Delivers && HoldsOrder(ItemType.Drink) && _wagon.PassengersWaitingDrink.Count > 0)
         {
             Chosen();
             GoDeliverDrink();
@@ -318,12 +323,12 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
             Chosen();
             GoPickupMoney();
         }
-        else if (HasRoom && _wagon.Stove is not null && _wagon.PassengersWaitingFood.Count > 0)
+        else if (HasRoom && HasOrdersToFetch && _wagon.PassengersWaitingFood.Count > 0)
         {
             Chosen();
             GoTakeFood();
         }
-        else if (HasRoom && _wagon.Stove is not null && _wagon.PassengersWaitingDrink.Count > 0)
+        else if (HasRoom && HasOrdersToFetch && _wagon.PassengersWaitingDrink.Count > 0)
         {
             Chosen();
             GoTakeDrink();

@@ -89,12 +89,12 @@ public sealed partial class SleepingWorker
         }
     }
 
-    /// <summary>The cabins it went for were served by someone else: unless an item is already promised to it, it gives up its place.</summary>
+    /// <summary>The cabins it went for were served by someone else, or are left to the player: unless an item is already promised to it, it gives up its place.</summary>
     private void LeaveLineIfNobodyWaits()
     {
         var food = _state is SleepingWorkerState.TakeFood or SleepingWorkerState.WaitFoodQueue;
         var waiting = food ? _wagon.PassengersWaitingFood : _wagon.PassengersWaitingDrink;
-        if (waiting.Count > 0 || _loader.Reserved > _loader.GetLoadOfType(ItemType.Money) || _loader.GetLoadOfType(food ? ItemType.Food : ItemType.Drink) > 0)
+        if ((Delivers && waiting.Count > 0) || _loader.Reserved > _loader.GetLoadOfType(ItemType.Money) || _loader.GetLoadOfType(food ? ItemType.Food : ItemType.Drink) > 0)
         {
             return;
         }
