@@ -272,13 +272,16 @@ public sealed class TutorialTargets
         }
 
         var stove = _restaurant.RestaurantStove;
+        // A meal that lies ready for a waiting cabin first, the kind more cabins wait for if both do.
         var wantsDrink = drink.Count > food.Count;
-        if (!wantsDrink && stove.FoodProducer.CurrentLoad > 0)
+        var foodReady = food.Count > 0 && stove.FoodProducer.CurrentLoad > 0;
+        var drinkReady = drink.Count > 0 && stove.DrinkProducer.CurrentLoad > 0;
+        if (foodReady && !(drinkReady && wantsDrink))
         {
             return stove.FoodProducer.LoadingTransform;
         }
 
-        if (wantsDrink && stove.DrinkProducer.CurrentLoad > 0)
+        if (drinkReady)
         {
             return stove.DrinkProducer.LoadingTransform;
         }

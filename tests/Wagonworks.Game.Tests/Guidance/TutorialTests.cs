@@ -1,8 +1,11 @@
 using Wagonworks.Engine.Storage;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
+using Wagonworks.Game.Level;
+using Wagonworks.Game.Tests.Train.Restaurant;
 using Wagonworks.Game.Tests.Train.Sitting;
 using Wagonworks.Game.Train.Locomotive;
+using Wagonworks.Game.Train.Sleeping;
 using Wagonworks.Game.Tutorial;
 using TutorialService = Wagonworks.Game.Tutorial.Tutorial;
 
@@ -167,5 +170,36 @@ public sealed class TutorialTests
 
         Assert.True(Walking.WalkTo(run, locomotive.CoalBox.LoadingTransform.Position + new System.Numerics.Vector3(0.3f, 0, 0)));
         Assert.True(run.Sim.StepUntil(() => acts.Exists(a => a.Kind == PlayerActKind.PickedUp && a.Item == ItemType.Coal), 10));
+    }
+
+    [Fact]
+    public void WhileTheCabinStepRunsTheAttendantChecksTicketsAndCarriesMoneyButLeavesEveryOrderToThePlayer()
+    {
+        // A cook and a drink maker fill the counters, so only the attendant's hold-back keeps the cabins waiting.
+        var store = new MemoryKeyValueStore();
+        store.SetInt(RestaurantKit.CookKey, 1);
+        store.SetInt(RestaurantKit.DrinkMakerKey, 1);
+        using var run = TutorialRun.At(TutorialRun.StepOf("Bring a meal to a cabin"), store, s => s.StallSeconds = 0);
+        run.TapToPlay();
+        var sleeping = run.Find<SleepingWagon>();
+        var served = 0;
+        sleeping.CabinServedEvent.AddListener(_ => served++);
+        run.Step(60);
+
+        Assert.Equal("Bring a meal to a cabin", TutorialRun.Caption);
+        Assert.NotEmpty(sleeping.Cabins);
+        Assert.Empty(sleeping.UncheckedCabins);
+        Assert.Equal(0, served);
+        Assert.Equal(sleeping.Cabins.Count, sleeping.PassengersWaitingFood.Count + sleeping.PassengersWaitingDrink.Count);
+        Assert.NotEmpty(sleeping.CashStack.MoneyReadyToTake);
+
+        // Empty-handed, the player is led to the meals first (a counter, a station, or boxes for the stove), not to a cabin.
+        var target = TutorialRun.Guide!.CurrentTarget!.Position;
+        Assert.True(MathF.Abs(target.Z - TrainLayout.CenterZ(0)) > 6f, $"the arrow pointed at {target}, in the sleeping wagon");
+
+        // The cook has used the stove's first boxes by now: the player brings more.
+        TutorialService.Skip();
+        RestaurantKit.StockStove(run, 4);
+        Assert.True(run.Sim.StepUntil(() => served > 0, 60), "with the tutorial done the attendant serves the cabins again");
     }
 }
