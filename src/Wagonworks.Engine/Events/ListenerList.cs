@@ -16,6 +16,11 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
     {
         ArgumentNullException.ThrowIfNull(listener);
         _items.Add(listener);
+        if (_spare is null || _spare.Length < _items.Count)
+        {
+            // Made when listening starts (while the scene is built), not at the first invoke in play.
+            _spare = new TDelegate[Math.Max(_items.Capacity, 2)];
+        }
     }
 
     public void Remove(TDelegate listener)
