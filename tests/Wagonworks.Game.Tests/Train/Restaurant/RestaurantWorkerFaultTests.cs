@@ -21,19 +21,37 @@ public sealed class RestaurantWorkerFaultTests
         run.TapToPlay();
         var wagon = RestaurantKit.Wagon(run);
         var waiter = wagon.Waiter!;
+        var stove = wagon.RestaurantStove;
         RestaurantKit.StockStove(run, 2);
         RestaurantKit.WaitForOrders(run, 2);
 
-        // While the waiter is on its way to a diner, a busy lunch leaves seven piles on empty tables.
+        // While the waiter is on its way to a diner, a busy lunch leaves nine piles on empty tables (it may sweep up one or two it passes).
         Assert.True(run.Sim.StepUntil(() => waiter.CurrentState == RestaurantWaiterState.DeliverOrder, 30));
-        for (var i = 0; i <= RestaurantWaiter.MostFreePiles; i++)
+        for (var i = 0; i < RestaurantWaiter.MostFreePiles + 3; i++)
         {
             LayPile(run, wagon, wagon.UntakenPlaces[i % wagon.UntakenPlaces.Count]);
         }
 
         Assert.True(run.Sim.StepUntil(() => waiter.CurrentState != RestaurantWaiterState.DeliverOrder, 20));
         Assert.True(wagon.PassengersWaitingFood.Count + wagon.PassengersWaitingDrink.Count > 0, "no order waited: nothing to put the money before");
+        Assert.True(wagon.FreeMoney.Count > RestaurantWaiter.MostFreePiles);
         Assert.Equal(RestaurantWaiterState.TakeMoney, waiter.CurrentState);
+
+        // Trip after trip, two piles at a time, until six or fewer lie free: then the orders come first again.
+        var trips = 0;
+        do
+        {
+            Assert.True(run.Sim.StepUntil(() => waiter.CurrentState == RestaurantWaiterState.BringMoney, 20), $"state={waiter.CurrentState} free={wagon.FreeMoney.Count}");
+            Assert.InRange(waiter.Loader.Reserved, 1, 2);
+            Assert.True(run.Sim.StepUntil(() => waiter.CurrentState != RestaurantWaiterState.BringMoney, 20));
+            Assert.True(++trips <= 3);
+        }
+        while (wagon.FreeMoney.Count > RestaurantWaiter.MostFreePiles);
+
+        if (wagon.FreeMoney.Count <= RestaurantWaiter.MostFreePiles && wagon.PassengersWaitingFood.Count + wagon.PassengersWaitingDrink.Count > 0 && (stove.CanSupply(ItemType.Food) || stove.CanSupply(ItemType.Drink)))
+        {
+            Assert.NotEqual(RestaurantWaiterState.TakeMoney, waiter.CurrentState);
+        }
     }
 
     [Fact]
@@ -51,7 +69,7 @@ public sealed class RestaurantWorkerFaultTests
             LayPile(run, wagon, wagon.UntakenPlaces[i]);
         }
 
-        Assert.True(run.Sim.StepUntil(() => waiter.CurrentState == RestaurantWaiterState.BringMoney, 20), $"state={waiter.CurrentState} free={wagon.FreeMoney.Count} pos={waiter.Transform.Position} dest={waiter.Agent.Destination} target={waiter.TargetMoney?.Transform.Position} tfree={waiter.TargetMoney?.IsFree} held={waiter.Loader.Reserved}/{waiter.Loader.CurrentLoad} first={wagon.FreeMoney[0].Transform.Position} last={wagon.FreeMoney[^1].Transform.Position}");
+        Assert.True(run.Sim.StepUntil(() => waiter.CurrentState == RestaurantWaiterState.BringMoney, 20));
         Assert.Equal(2, waiter.Loader.GetLoadOfType(ItemType.Money));
 
         // It walks into the money zone and the packs start across; reaching its spot there it hands in again.
@@ -75,7 +93,15 @@ public sealed class RestaurantWorkerFaultTests
     /// <summary>A meal's pile on the table of an empty seat.</summary>
     private static void LayPile(GameRun run, RestaurantWagon wagon, Game.Train.Sitting.SittingPlace seat)
     {
-        var at = seat.Transform.Position;
-        wagon.AddFreeMoney(MoneyPackLaying.Create(run.Sim.Scene, wagon.Transform, at, GeneralSettings.FoodCost));
+        var pile = MoneyPackLaying.Create(run.Sim.Scene, wagon.Transform, seat.Transform.Position, GeneralSettings.FoodCost);
+        // As the tables do for a diner's pile: off the free list once someone takes it.
+        Action<MoneyPackLaying>? taken = null;
+        taken = p =>
+        {
+            p.PickedUpEvent.RemoveListener(taken!);
+            wagon.RemoveFreeMoney(p);
+        };
+        pile.PickedUpEvent.AddListener(taken);
+        wagon.AddFreeMoney(pile);
     }
 }
