@@ -25,8 +25,6 @@ internal static class LocomotiveBuilder
     private static readonly Rgba CarrierShirt = Rgba.Hex(0xE2572B);
     private static readonly Rgba CarrierTrousers = Rgba.Hex(0x34343E);
     private static readonly Rgba CarrierCap = Rgba.Hex(0x222228);
-    private static readonly Rgba PointEdge = Rgba.Hex(0xFFB22E);
-    private static readonly Rgba PointFill = Rgba.Hex(0xFFE08A);
 
     public static LocomotiveWagon Build(GameObject root)
     {
@@ -41,15 +39,8 @@ internal static class LocomotiveBuilder
         return wagon;
     }
 
-    private static LocomotiveUpgradePoint BuildUpgradePoint(GameObject root)
-    {
-        var go = Shapes.Child(root, "LocomotiveUpgradePoint", UpgradePointPosition);
-        Shapes.Zone(go, UpgradePointSize);
-        var point = go.AddComponent<LocomotiveUpgradePoint>();
-        point._playerDetector = go.AddComponent<PlayerDetector>();
-        Shapes.Add(go, ShapeKind.Box, new Vector3(UpgradePointSize.X, 0.04f, UpgradePointSize.Z), PointEdge, new Vector3(0f, 0.02f, 0f));
-        Shapes.Add(go, ShapeKind.Box, new Vector3(UpgradePointSize.X - 0.25f, 0.05f, UpgradePointSize.Z - 0.25f), PointFill, new Vector3(0f, 0.025f, 0f));
-        go.AddComponent(new WorldLabel
+    private static LocomotiveUpgradePoint BuildUpgradePoint(GameObject root) =>
+        WagonPieces.UpgradePoint<LocomotiveUpgradePoint>(root, "LocomotiveUpgradePoint", UpgradePointPosition, UpgradePointSize, new WorldLabel
         {
             Text = "Hire",
             Icon = "up",
@@ -58,8 +49,6 @@ internal static class LocomotiveBuilder
             BackgroundColor = new Rgba(20, 24, 36, 170),
             Offset = new Vector3(0f, 0.2f, -0.45f),
         });
-        return point;
-    }
 
     private static LocomotiveWorker BuildWorker(GameObject root)
     {
@@ -68,10 +57,7 @@ internal static class LocomotiveBuilder
         go.AddComponent(new NavAgent { Radius = 0.3f, Acceleration = 8f, AngularSpeed = 540f });
         var worker = go.AddComponent<LocomotiveWorker>();
         worker._animator = go.AddComponent<Animator>();
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.7f;
-        capsule.Center = new Vector3(0f, 0.85f, 0f);
+        WagonPieces.Capsule(go);
         var loader = go.AddComponent<LocomotiveWorkerCarryLoader>();
 
         var body = Shapes.Child(go, "Body", Vector3.Zero);

@@ -60,8 +60,6 @@ internal static class RestaurantWagonBuilder
     private static readonly Rgba WaiterVest = Rgba.Hex(0x2D2D34);
     private static readonly Rgba BoothSeat = Rgba.Hex(0x9E2B3B);
     private static readonly Rgba TableTop = Rgba.Hex(0xF2EDE4);
-    private static readonly Rgba PointEdge = Rgba.Hex(0xFFB22E);
-    private static readonly Rgba PointFill = Rgba.Hex(0xFFE08A);
     private static readonly Rgba SignBubble = new(20, 24, 36, 175);
     private static readonly Rgba Smoke = new(235, 235, 240, 210);
 
@@ -80,7 +78,7 @@ internal static class RestaurantWagonBuilder
         wagon._restaurantStove = BuildStove(root);
         wagon._upperEntrance = Shapes.Child(root, "UpperEntrance", UpperEntrance).Transform;
         wagon._bottomEntrance = Shapes.Child(root, "BottomEntrance", BottomEntrance).Transform;
-        wagon._upgradePoint = BuildUpgradePoint(root);
+        wagon._upgradePoint = WagonPieces.UpgradePoint<RestaurantUpgradePoint>(root, "RestaurantUpgradePoint", UpgradePointPosition, UpgradePointSize);
         wagon._trashbin = TrashbinBuilder.Build(root, TrashbinPosition, yaw: -90f, name: "RestaurantTrashbin");
         wagon._orderStackTemplate = OrderStackTemplate();
         wagon._waiter = BuildWaiter(root);
@@ -140,10 +138,7 @@ internal static class RestaurantWagonBuilder
         var waiter = go.AddComponent<RestaurantWaiter>();
         waiter._animator = go.AddComponent<Animator>();
         waiter._defaultPosition = post.Transform;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.7f;
-        capsule.Center = new Vector3(0f, 0.85f, 0f);
+        WagonPieces.Capsule(go);
         var loader = go.AddComponent<RestauranWaiterCarryLoader>();
         var body = Shapes.Child(go, "Body", Vector3.Zero);
         CharacterLook.Build(body, WaiterVest, UniformTrousers, null);
@@ -158,21 +153,13 @@ internal static class RestaurantWagonBuilder
     {
         var spot = Shapes.Child(root, name, position);
         Shapes.Zone(spot, StationSpotSize);
-        Shapes.Add(spot, ShapeKind.Box, new Vector3(StationSpotSize.X - 0.1f, 0.02f, StationSpotSize.Z - 0.1f), PointFill, new Vector3(0f, 0.012f, 0f));
+        Shapes.Add(spot, ShapeKind.Box, new Vector3(StationSpotSize.X - 0.1f, 0.02f, StationSpotSize.Z - 0.1f), WagonPieces.PointFill, new Vector3(0f, 0.012f, 0f));
         spot.AddComponent(new WorldLabel { Icon = icon, WorldHeight = 0.32f, BackgroundColor = SignBubble, Offset = new Vector3(0f, 0.3f, 0f) });
         return spot.AddComponent<PlayerDetector>();
     }
 
-    private static CashierWorker StationWorker(GameObject root, string name, Vector3 position, float yaw, Rgba apron)
-    {
-        var go = Shapes.Child(root, name, position);
-        go.Transform.LocalRotation = Rotations.Euler(0f, yaw, 0f);
-        go.AddComponent(new NavAgent { Radius = 0.3f, UpdateRotation = false });
-        var worker = go.AddComponent<CashierWorker>();
-        worker._animator = go.AddComponent<Animator>();
-        CharacterLook.Build(Shapes.Child(go, "Body", Vector3.Zero), apron, UniformTrousers, ChefWhite);
-        return worker;
-    }
+    private static CashierWorker StationWorker(GameObject root, string name, Vector3 position, float yaw, Rgba apron) =>
+        WagonPieces.CounterWorker(root, name, position, yaw, apron, UniformTrousers, ChefWhite);
 
     private static T Counter<T>(GameObject root, string name, Vector3 position, float yaw, string icon)
         where T : OrderCounter, new()
@@ -195,18 +182,6 @@ internal static class RestaurantWagonBuilder
         }
 
         return queue;
-    }
-
-    private static RestaurantUpgradePoint BuildUpgradePoint(GameObject root)
-    {
-        var go = Shapes.Child(root, "RestaurantUpgradePoint", UpgradePointPosition);
-        Shapes.Zone(go, UpgradePointSize);
-        var point = go.AddComponent<RestaurantUpgradePoint>();
-        point._playerDetector = go.AddComponent<PlayerDetector>();
-        Shapes.Add(go, ShapeKind.Box, new Vector3(UpgradePointSize.X, 0.04f, UpgradePointSize.Z), PointEdge, new Vector3(0f, 0.02f, 0f));
-        Shapes.Add(go, ShapeKind.Box, new Vector3(UpgradePointSize.X - 0.25f, 0.05f, UpgradePointSize.Z - 0.25f), PointFill, new Vector3(0f, 0.025f, 0f));
-        go.AddComponent(new WorldLabel { Text = "Hire", Icon = "up", WorldHeight = 0.42f, BackgroundColor = SignBubble, Offset = new Vector3(0f, 0.6f, 0f) });
-        return point;
     }
 
     /// <summary>

@@ -54,8 +54,6 @@ internal static class SittingWagonBuilder
     private static readonly Rgba CheckerShirt = Rgba.Hex(0x283E8C);
     private static readonly Rgba CheckerCap = Rgba.Hex(0xE8C547);
     private static readonly Rgba UniformTrousers = Rgba.Hex(0x22283A);
-    private static readonly Rgba PointEdge = Rgba.Hex(0xFFB22E);
-    private static readonly Rgba PointFill = Rgba.Hex(0xFFE08A);
     private static readonly Rgba Bubble = new(20, 24, 36, 175);
 
     /// <summary>The looks passengers are drawn from, and the aisle spot each one starts at.</summary>
@@ -73,7 +71,7 @@ internal static class SittingWagonBuilder
         var wagon = root.AddComponent<SittingWagon>();
         wagon._cashierMachine = BuildCashier(root);
         wagon._ticketCheckerWorker = BuildChecker(root);
-        wagon._sittingUpgradePoint = BuildUpgradePoint(root);
+        wagon._sittingUpgradePoint = WagonPieces.UpgradePoint<SittingWagonUpgradePoint>(root, "SittingUpgradePoint", UpgradePointPosition, UpgradePointSize);
         wagon._trashbin = TrashbinBuilder.Build(root, TrashbinPosition, yaw: -90f, name: "SittingTrashbin");
         for (var row = 0; row < RowZ.Length; row++)
         {
@@ -108,7 +106,7 @@ internal static class SittingWagonBuilder
         moneyZone.AddComponent(new WorldLabel { Icon = "coin", WorldHeight = 0.35f, BackgroundColor = Bubble, Offset = new Vector3(0f, 0.4f, 0f) });
 
         cashier._queue = BuildQueue(root);
-        cashier._cashierWorker = BuildCashierWorker(root);
+        cashier._cashierWorker = WagonPieces.CounterWorker(root, "Cashier", WorkerPosition, 180f, CashierShirt, UniformTrousers, CashierShirt);
         return cashier;
     }
 
@@ -137,17 +135,6 @@ internal static class SittingWagonBuilder
         return queue;
     }
 
-    private static CashierWorker BuildCashierWorker(GameObject root)
-    {
-        var go = Shapes.Child(root, "Cashier", WorkerPosition);
-        go.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
-        go.AddComponent(new NavAgent { Radius = 0.3f, UpdateRotation = false });
-        var worker = go.AddComponent<CashierWorker>();
-        worker._animator = go.AddComponent<Animator>();
-        CharacterLook.Build(Shapes.Child(go, "Body", Vector3.Zero), CashierShirt, UniformTrousers, CashierShirt);
-        return worker;
-    }
-
     private static TicketCheckerWorker BuildChecker(GameObject root)
     {
         var waiting = Shapes.Child(root, "CheckerWaitingPlace", CheckerWaitPosition);
@@ -156,24 +143,12 @@ internal static class SittingWagonBuilder
         var checker = go.AddComponent<TicketCheckerWorker>();
         checker._animator = go.AddComponent<Animator>();
         checker._defaultPos = waiting.Transform;
-        Capsule(go);
+        WagonPieces.Capsule(go);
         var loader = go.AddComponent<TicketCheckerCarryLoader>();
         var body = Shapes.Child(go, "Body", Vector3.Zero);
         CharacterLook.Build(body, CheckerShirt, UniformTrousers, CheckerCap);
         loader._stack = Shapes.Child(body, "Pile", new Vector3(0f, 0.85f, -0.42f)).AddComponent<AgileFormStack>();
         return checker;
-    }
-
-    private static SittingWagonUpgradePoint BuildUpgradePoint(GameObject root)
-    {
-        var go = Shapes.Child(root, "SittingUpgradePoint", UpgradePointPosition);
-        Shapes.Zone(go, UpgradePointSize);
-        var point = go.AddComponent<SittingWagonUpgradePoint>();
-        point._playerDetector = go.AddComponent<PlayerDetector>();
-        Shapes.Add(go, ShapeKind.Box, new Vector3(UpgradePointSize.X, 0.04f, UpgradePointSize.Z), PointEdge, new Vector3(0f, 0.02f, 0f));
-        Shapes.Add(go, ShapeKind.Box, new Vector3(UpgradePointSize.X - 0.25f, 0.05f, UpgradePointSize.Z - 0.25f), PointFill, new Vector3(0f, 0.025f, 0f));
-        go.AddComponent(new WorldLabel { Text = "Hire", Icon = "up", WorldHeight = 0.42f, BackgroundColor = Bubble, Offset = new Vector3(0f, 0.6f, 0f) });
-        return point;
     }
 
     /// <summary>
@@ -213,7 +188,7 @@ internal static class SittingWagonBuilder
         var passenger = go.AddComponent<Passenger>();
         var animator = go.AddComponent<Animator>();
         passenger._animator = animator;
-        Capsule(go);
+        WagonPieces.Capsule(go);
         var body = Shapes.Child(go, "Body", Vector3.Zero);
         CharacterLook.Build(body, shirt, trousers, hat);
         var legs = body.Transform.Find("Legs") ?? body.Transform;
@@ -229,13 +204,5 @@ internal static class SittingWagonBuilder
         popup.AddComponent(new WorldLabel { Icon = "ticket", WorldHeight = 0.3f, BackgroundColor = Rgba.Hex(0xFFFFFF) });
         passenger._passengerPopup = popup.AddComponent<PassengerPopup>();
         popup.SetActive(false);
-    }
-
-    private static void Capsule(GameObject go)
-    {
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.7f;
-        capsule.Center = new Vector3(0f, 0.85f, 0f);
     }
 }

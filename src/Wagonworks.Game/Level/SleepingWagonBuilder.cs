@@ -221,10 +221,7 @@ internal static class SleepingWagonBuilder
         var worker = go.AddComponent<SleepingWorker>();
         worker._animator = go.AddComponent<Animator>();
         worker._defaultPosition = waiting.Transform;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.7f;
-        capsule.Center = new Vector3(0f, 0.85f, 0f);
+        WagonPieces.Capsule(go);
         var loader = go.AddComponent<SleepingWorkerCarryLoader>();
         var body = Shapes.Child(go, "Body", Vector3.Zero);
         CharacterLook.Build(body, AttendantJacket, Rgba.Hex(0x22283A), AttendantCap);
