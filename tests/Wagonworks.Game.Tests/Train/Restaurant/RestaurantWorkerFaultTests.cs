@@ -90,6 +90,78 @@ public sealed class RestaurantWorkerFaultTests
         Assert.Empty(stove.MoneyReadyToTake);
     }
 
+    [Theory]
+    [InlineData(1)] // the next diner orders the other kind
+    [InlineData(2)]
+    [InlineData(4)]
+    public void AWaiterLeftHoldingWhatThePlayerServedKeepsItAndBringsItFirstToTheNextDinerWhoOrdersThatKind(int seed)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(WaiterTests.WaiterKey, 1);
+        using var run = RestaurantKit.Start(0.09f, store: store, seed: seed);
+        run.Find<Game.Train.Sleeping.SleepingWagon>().Worker.Agent.Speed = 0f;
+        run.TapToPlay();
+        var wagon = RestaurantKit.Wagon(run);
+        var waiter = wagon.Waiter!;
+        var stove = wagon.RestaurantStove;
+        CarryLoader? servedBy = null;
+        wagon.DinerServedEvent.AddListener(l => servedBy = l);
+        RestaurantKit.WaitForOrders(run, 1);
+        var diner = wagon.PassengersInWagon[0];
+        var kind = diner.OrderType == RestaurantPassengerFoodOrderType.Food ? ItemType.Food : ItemType.Drink;
+        var station = kind == ItemType.Food ? RestaurantKit.FoodStation : RestaurantKit.DrinkStation;
+        var counter = kind == ItemType.Food ? RestaurantKit.FoodCounter : RestaurantKit.DrinkCounter;
+
+        // The player cooks one; the waiter is handed it and sets off, but is held up in the aisle.
+        RestaurantKit.WalkIn(run);
+        RestaurantKit.WalkToKitchen(run, station);
+        Assert.True(run.Sim.StepUntil(() => waiter.CurrentState == RestaurantWaiterState.DeliverOrder, 8));
+        waiter.Agent.Speed = 0f;
+
+        // The player cooks a second, takes it from the counter and serves the diner first.
+        RestaurantKit.StepOut(run);
+        RestaurantKit.WalkToKitchen(run, station);
+        Assert.True(run.Sim.StepUntil(() => stove.BoxesInStock == 0, 4));
+        RestaurantKit.StepOut(run);
+        RestaurantKit.WalkToKitchen(run, counter);
+        Assert.True(run.Sim.StepUntil(() => RestaurantKit.Carrying(kind) == 1, 4));
+        RestaurantKit.WalkToDiner(run, diner);
+        Assert.True(run.Sim.StepUntil(() => diner.CurrentState == RestaurantPassengerState.Eat, 3));
+        Assert.Same(RestaurantKit.Loader, servedBy);
+
+        // Nobody waits for what the waiter holds: it keeps it and goes on with its day.
+        waiter.Agent.Speed = waiter.LevelSpeed;
+        Assert.True(run.Sim.StepUntil(() => waiter.CurrentState != RestaurantWaiterState.DeliverOrder, 1));
+        run.Step(3);
+        Assert.Equal(1, waiter.Loader.GetLoadOfType(kind));
+        Assert.NotEqual(RestaurantWaiterState.DeliverOrder, waiter.CurrentState);
+        Assert.Equal(0, stove.BoxesInStock);
+
+        // The next diner who orders that kind gets it straight from the waiter's hand; nothing more can be cooked.
+        RestaurantPassenger? next = null;
+        Assert.True(
+            run.Sim.StepUntil(
+                () =>
+                {
+                    var waiting = kind == ItemType.Food ? wagon.PassengersWaitingFood : wagon.PassengersWaitingDrink;
+                    next = waiting.Count > 0 ? waiting[0] : null;
+                    return next is not null || (wagon.PassengersWaitingFood.Count + wagon.PassengersWaitingDrink.Count > 0);
+                },
+                40));
+        if (next is null)
+        {
+            // This diner wants the other kind: there are no boxes for it, and the kept item stays in hand.
+            run.Step(5);
+            Assert.Equal(1, waiter.Loader.GetLoadOfType(kind));
+            return;
+        }
+
+        servedBy = null;
+        Assert.True(run.Sim.StepUntil(() => next.CurrentState == RestaurantPassengerState.Eat, 20), $"state={waiter.CurrentState}");
+        Assert.Same(waiter.Loader, servedBy);
+        Assert.Equal(0, waiter.Loader.GetLoadOfType(kind));
+    }
+
     /// <summary>A meal's pile on the table of an empty seat.</summary>
     private static void LayPile(GameRun run, RestaurantWagon wagon, Game.Train.Sitting.SittingPlace seat)
     {
