@@ -55,15 +55,9 @@ public sealed class WaiterTests
     [Fact]
     public void AWaiterInLineListensOnceWaitsWithoutDecidingAgainAndIsServedWhenTheItemLands()
     {
-        var store = new MemoryKeyValueStore();
-        store.SetInt(WaiterKey, 1);
-        using var run = RestaurantKit.Start(0.09f, store: store);
-        run.TapToPlay();
-        var wagon = RestaurantKit.Wagon(run);
+        using var run = StartWithWaiterAndFirstOrder(out var wagon, out var diner);
         var waiter = wagon.Waiter!;
         var stove = wagon.RestaurantStove;
-        RestaurantKit.WaitForOrders(run, 1);
-        var diner = wagon.PassengersInWagon[0];
         var food = diner.OrderType == RestaurantPassengerFoodOrderType.Food;
         var queue = food ? stove.FoodQueue : stove.DrinkQueue;
         // Nothing cooks: no line to wait in, the waiter stays at its post.
@@ -98,15 +92,9 @@ public sealed class WaiterTests
     [Fact]
     public void TheWaiterTurnsToTheStoveWhenThePlayerTakesThePileItWalksToAndDropsMoneyPassingTheMoneyZone()
     {
-        var store = new MemoryKeyValueStore();
-        store.SetInt(WaiterKey, 1);
-        using var run = RestaurantKit.Start(0.09f, store: store);
-        run.TapToPlay();
-        var wagon = RestaurantKit.Wagon(run);
+        using var run = StartWithWaiterAndFirstOrder(out var wagon, out var diner);
         var waiter = wagon.Waiter!;
         var stove = wagon.RestaurantStove;
-        RestaurantKit.WaitForOrders(run, 1);
-        var diner = wagon.PassengersInWagon[0];
         var food = diner.OrderType == RestaurantPassengerFoodOrderType.Food;
         RestaurantKit.WalkIn(run);
         RestaurantKit.WalkToKitchen(run, food ? RestaurantKit.FoodStation : RestaurantKit.DrinkStation);
@@ -126,5 +114,26 @@ public sealed class WaiterTests
         Assert.Equal(0, pile.PickedUpEvent.ListenerCount);
         Assert.True(run.Sim.StepUntil(() => waiter.CurrentState == RestaurantWaiterState.Wait, 10));
         Assert.Empty(stove.MoneyReadyToTake);
+    }
+
+    /// <summary>A quiet train with one waiter hired, started, and its first diner's order placed.</summary>
+    private static GameRun StartWithWaiterAndFirstOrder(out RestaurantWagon wagon, out RestaurantPassenger diner)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(WaiterKey, 1);
+        var run = RestaurantKit.Start(0.09f, store: store);
+        try
+        {
+            run.TapToPlay();
+            wagon = RestaurantKit.Wagon(run);
+            RestaurantKit.WaitForOrders(run, 1);
+            diner = wagon.PassengersInWagon[0];
+            return run;
+        }
+        catch
+        {
+            run.Dispose();
+            throw;
+        }
     }
 }
