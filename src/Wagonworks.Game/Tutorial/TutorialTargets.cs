@@ -29,13 +29,9 @@ public sealed class TutorialTargets
 
     /// <summary>The aisle side of a seated diner, where the player can step into its zone past the table.</summary>
     private readonly Transform _dinerApproach;
-    private readonly Scene _scene;
-    private double _besideDinerSince = -1;
-    private bool _IsSteppingOut;
 
     public TutorialTargets(Scene scene)
     {
-        _scene = scene;
         _locomotive = scene.Find<LocomotiveWagon>();
         _cargo = scene.Find<CargoWagon>();
         _sitting = scene.Find<SittingWagon>();
@@ -236,12 +232,6 @@ public sealed class TutorialTargets
         var local = _restaurant.Transform.InverseTransformPoint(best.Transform.Position);
         local.X *= 0.55f;
         local.Y = 0f;
-        if (StepsOutOf(best))
-        {
-            // A diner asks for its order as someone steps up; one standing there a while steps back into the aisle and up again.
-            local.X = 0f;
-        }
-
         _dinerApproach.Position = _restaurant.Transform.TransformPoint(local);
         return _dinerApproach;
     }
@@ -311,26 +301,6 @@ public sealed class TutorialTargets
         }
 
         return best;
-    }
-
-    private bool StepsOutOf(RestaurantPassenger diner)
-    {
-        var now = _scene.Time.UnscaledTime;
-        var inside = diner._loaderDetector.InstancesInside.Contains(PlayerLoader.PlayerCarryLoader);
-        if (!inside)
-        {
-            _besideDinerSince = -1;
-            _IsSteppingOut = false;
-            return false;
-        }
-
-        if (_besideDinerSince < 0)
-        {
-            _besideDinerSince = now;
-        }
-
-        _IsSteppingOut |= now - _besideDinerSince > 1.5;
-        return _IsSteppingOut;
     }
 
     private Transform? NearestTablePile()

@@ -157,6 +157,12 @@ public sealed class RestaurantPassenger : NPC
     protected override void Update()
     {
         base.Update();
+        if (_state == RestaurantPassengerState.Wait && !_loaderDetector.IsEmpty)
+        {
+            // An item still flying to a carrier as it walked in lands later: it is asked again.
+            OfferToCarriersInside();
+        }
+
         if (_animator is null)
         {
             return;
@@ -206,6 +212,11 @@ public sealed class RestaurantPassenger : NPC
         }
 
         // Whoever already stands beside the seat is asked at once, not only those who come later.
+        OfferToCarriersInside();
+    }
+
+    private void OfferToCarriersInside()
+    {
         var inside = _loaderDetector.InstancesInside;
         for (var i = 0; i < inside.Count && _state == RestaurantPassengerState.Wait; i++)
         {

@@ -168,4 +168,106 @@ public sealed class DinerTests
         Assert.Null(next.Order);
         Assert.NotNull(next.OrderStack);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void ADinerTakesItsOrderFromAPlayerAlreadyStandingBesideItsSeatWhenItSitsDownAndOrders(int seed)
+    {
+        using var run = RestaurantKit.Start(0.09f, seed: seed);
+        run.Find<Game.Train.Sleeping.SleepingWagon>().Worker.Agent.Speed = 0f;
+        run.TapToPlay();
+        var wagon = RestaurantKit.Wagon(run);
+        RestaurantKit.WaitForOrders(run, 1);
+        var first = wagon.PassengersInWagon[0];
+
+        // Two of each kind in hand: whatever the two guests order, the player holds it.
+        RestaurantKit.StockStove(run, 2);
+        RestaurantKit.StepOut(run);
+        for (var i = 0; i < 2; i++)
+        {
+            TakeOneFromTheStove(run, ItemType.Food);
+            TakeOneFromTheStove(run, ItemType.Drink);
+        }
+
+        RestaurantKit.WalkToDiner(run, first);
+        Assert.Equal(RestaurantPassengerState.Eat, first.CurrentState);
+        RestaurantKit.StepOut(run);
+        Assert.True(RestaurantKit.Carrying(ItemType.Food) > 0 && RestaurantKit.Carrying(ItemType.Drink) > 0);
+
+        // The next guest walks in slowly: the player is at its seat before it sits.
+        Assert.True(run.Sim.StepUntil(() => wagon.PassengersInWagon.Count == 1 && wagon.PassengersInWagon[0].CurrentState == RestaurantPassengerState.Sit, 30));
+        var next = wagon.PassengersInWagon[0];
+        next.Agent.Speed = 0.5f;
+        RestaurantKit.WalkToDiner(run, next);
+        Assert.Equal(RestaurantPassengerState.Sit, next.CurrentState);
+        var held = RestaurantKit.Loader.CurrentLoad;
+
+        Assert.True(run.Sim.StepUntil(() => next.CurrentState != RestaurantPassengerState.Sit, 30), "the guest never sat down");
+        run.Step(0.2);
+        Assert.Equal(RestaurantPassengerState.Eat, next.CurrentState);
+        Assert.Equal(held - 1, RestaurantKit.Loader.CurrentLoad);
+    }
+
+    /// <summary>Cooks one item at its station and takes it from the counter, back in the aisle after.</summary>
+    private static void TakeOneFromTheStove(GameRun run, ItemType kind)
+    {
+        var food = kind == ItemType.Food;
+        var had = RestaurantKit.Carrying(kind);
+        var stove = RestaurantKit.Stove(run);
+        RestaurantKit.WalkToKitchen(run, food ? RestaurantKit.FoodStation : RestaurantKit.DrinkStation);
+        Assert.True(run.Sim.StepUntil(() => (food ? stove.FoodProducer.CurrentLoad : stove.DrinkProducer.CurrentLoad) > 0, 8));
+        RestaurantKit.StepOut(run);
+        RestaurantKit.WalkToKitchen(run, food ? RestaurantKit.FoodCounter : RestaurantKit.DrinkCounter);
+        Assert.True(run.Sim.StepUntil(() => RestaurantKit.Carrying(kind) > had, 5));
+        run.Step(0.6);
+        RestaurantKit.StepOut(run);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ADinerTakesItsOrderFromAPlayerWhoWalkedIntoItsZoneWhileTheItemWasStillFlyingToThePlayer(int seed)
+    {
+        using var run = RestaurantKit.Start(0.7f, seed: seed);
+        run.Find<Game.Train.Sleeping.SleepingWagon>().Worker.Agent.Speed = 0f;
+        run.TapToPlay();
+        var wagon = RestaurantKit.Wagon(run);
+        var stove = wagon.RestaurantStove;
+        RestaurantKit.WaitForOrders(run, wagon.MaxPassengers);
+
+        // The waiting diner nearest the counter of its kind: a quick walk from the counter.
+        RestaurantPassenger? diner = null;
+        var best = float.MaxValue;
+        foreach (var d in wagon.PassengersInWagon)
+        {
+            var counter = d.OrderType == RestaurantPassengerFoodOrderType.Food ? RestaurantKit.FoodCounter : RestaurantKit.DrinkCounter;
+            var distance = Vector3.Distance(counter, d.SittingPlace.Transform.Position with { Y = 0f });
+            if (d.CurrentState == RestaurantPassengerState.Wait && distance < best)
+            {
+                best = distance;
+                diner = d;
+            }
+        }
+
+        Assert.NotNull(diner);
+        var kind = diner.OrderType == RestaurantPassengerFoodOrderType.Food ? ItemType.Food : ItemType.Drink;
+        RestaurantKit.WalkIn(run);
+        RestaurantKit.WalkToKitchen(run, kind == ItemType.Food ? RestaurantKit.FoodStation : RestaurantKit.DrinkStation);
+        Assert.True(run.Sim.StepUntil(() => (kind == ItemType.Food ? stove.FoodProducer.CurrentLoad : stove.DrinkProducer.CurrentLoad) > 0, 8));
+        RestaurantKit.StepOut(run);
+
+        // Straight from the counter to the diner, the moment the item leaves the counter.
+        var flyingAtEntry = false;
+        diner._loaderDetector.InstanceEnterEvent.AddListener(l => flyingAtEntry |= l == RestaurantKit.Loader && RestaurantKit.Loader.GetItemsOfType(kind) is { Count: > 0 } items && items[^1].ArrivingAt == l);
+        Assert.True(Walking.WalkUntil(run, kind == ItemType.Food ? RestaurantKit.FoodCounter : RestaurantKit.DrinkCounter, () => RestaurantKit.Loader.Reserved > 0));
+        var seat = diner.SittingPlace.Transform.Position;
+        Assert.True(Walking.WalkTo(run, new Vector3(MathF.Sign(seat.X) * 1.0f, 0f, seat.Z), 0.08f));
+        Assert.True(flyingAtEntry, "the player reached the diner after the item landed");
+        Assert.True(run.Sim.StepUntil(() => diner.CurrentState == RestaurantPassengerState.Eat, 2), "the diner left the item in the player's hands");
+        Assert.Equal(0, RestaurantKit.Carrying(kind));
+    }
 }
