@@ -85,6 +85,12 @@ public abstract class NPC : Behaviour
             return;
         }
 
+        AnimateWalking();
+    }
+
+    /// <summary>The walk blends and plays as fast as the agent moves: full speed at 3 m/s.</summary>
+    protected void AnimateWalking()
+    {
         var speed = _agent.Velocity.Length();
         _animator.SetFloat("Speed", speed);
         _animator.Speed = speed / 3f;

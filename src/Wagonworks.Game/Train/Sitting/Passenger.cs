@@ -133,9 +133,7 @@ public sealed class Passenger : NPC
         }
         else
         {
-            var speed = _agent.Velocity.Length();
-            _animator.SetFloat("Speed", speed);
-            _animator.Speed = speed / 3f;
+            AnimateWalking();
         }
 
         if (_IsTracking)
