@@ -37,7 +37,7 @@ internal static class RestaurantWagonBuilder
     public static readonly Vector3 UpperEntrance = new(0f, 0f, 5.3f);
     public static readonly Vector3 BottomEntrance = new(0f, 0f, -5.3f);
     public static readonly Vector3 UpgradePointPosition = new(-2.1f, 0f, -5.3f);
-    public static readonly Vector3 TrashbinPosition = new(2.3f, 0f, -5.3f);
+    public static readonly Vector3 TrashbinPosition = new(2.3f, 0f, -5.5f);
 
     /// <summary>The first spot of each line stands beside its counter's zone, the rest back down the aisle.</summary>
     public const float QueueX = 0.45f;
