@@ -1,3 +1,5 @@
+using System.Numerics;
+using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
 
 namespace Wagonworks.Game.Train;
@@ -118,5 +120,25 @@ public abstract class HiredWorker : NPC
         }
 
         return true;
+    }
+
+    /// <summary>The candidate nearest to where the worker stands, or none; the first of equals wins.</summary>
+    protected T? Closest<T>(List<T> candidates)
+        where T : Behaviour
+    {
+        var position = Transform.Position;
+        var best = float.MaxValue;
+        T? closest = null;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(position, candidates[i].Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                closest = candidates[i];
+            }
+        }
+
+        return closest;
     }
 }

@@ -135,20 +135,7 @@ public sealed class TicketCheckerWorker : HiredWorker
         }
 
         var candidates = _wagon.UncheckedPassengersInWagon;
-        var position = Transform.Position;
-        var best = float.MaxValue;
-        Passenger? closest = null;
-        for (var i = 0; i < candidates.Count; i++)
-        {
-            var d = Vector3.DistanceSquared(position, candidates[i].Transform.Position);
-            if (d < best)
-            {
-                best = d;
-                closest = candidates[i];
-            }
-        }
-
-        return closest;
+        return Closest(candidates);
     }
 
     private void UpdateCheckTickets()

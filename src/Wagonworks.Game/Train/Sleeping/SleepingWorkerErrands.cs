@@ -10,20 +10,7 @@ public sealed partial class SleepingWorker
     private SleepingCabin? FindClosestUncheckedCabin()
     {
         var candidates = _wagon.UncheckedCabins;
-        var position = Transform.Position;
-        var best = float.MaxValue;
-        SleepingCabin? closest = null;
-        for (var i = 0; i < candidates.Count; i++)
-        {
-            var d = Vector3.DistanceSquared(position, candidates[i].Transform.Position);
-            if (d < best)
-            {
-                best = d;
-                closest = candidates[i];
-            }
-        }
-
-        return closest;
+        return Closest(candidates);
     }
 
     private void GoCheckTickets()
