@@ -84,6 +84,17 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The live particles, valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
+    /// <summary>The pool is made with the object, so the first puff in play (a diner appearing) allocates nothing.</summary>
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (_particles.Length != _maxParticles)
+        {
+            _particles = new Particle[_maxParticles];
+            _count = 0;
+        }
+    }
+
     /// <summary>Starts (or restarts) emission from the beginning, with a fresh burst; live particles carry on.</summary>
     public void Play()
     {

@@ -40,6 +40,12 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
     public TDelegate[] BeginInvoke(out int count)
     {
         count = _items.Count;
+        if (count == 0)
+        {
+            // Nobody listens: nothing to copy, and the spare stays for when someone does.
+            return [];
+        }
+
         var array = _spare is not null && _spare.Length >= count ? _spare : new TDelegate[Math.Max(count, 2)];
         _spare = null;
         _items.CopyTo(array);
@@ -48,6 +54,11 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
 
     public void EndInvoke(TDelegate[] array, int count)
     {
+        if (array.Length == 0)
+        {
+            return;
+        }
+
         Array.Clear(array, 0, count);
         _spare = array;
     }

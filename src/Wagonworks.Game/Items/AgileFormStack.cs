@@ -8,7 +8,7 @@ namespace Wagonworks.Game.Items;
 /// <summary>A vertical pile of items of any height: a character's back, a counter, a money pile.</summary>
 public sealed class AgileFormStack : Behaviour, IBatchStack
 {
-    private readonly List<int> _reservedPositions = new();
+    private readonly List<int> _reservedPositions = new(32);
     private int _itemsStackedCount;
     private bool _IsRoutineOn;
     private float _top;

@@ -11,16 +11,14 @@ internal sealed class BatchTransferPool<T>
     // Made with the scene: an owner rarely runs more than two at once, and a load is rarely above
     // a few dozen items, so play after a level's reload finds them ready rather than growing them.
     private const int Reserved = 2;
-    private const int ReservedEntries = 32;
+    private const int ReservedEntries = 64;
 
     public BatchTransferPool(Action<T> action)
     {
         Action = action;
         for (var i = 0; i < Reserved; i++)
         {
-            var transfer = new BatchTransfer<T>(this);
-            transfer.Entries.Capacity = ReservedEntries;
-            _free.Push(transfer);
+            _free.Push(Build());
         }
     }
 
@@ -29,10 +27,17 @@ internal sealed class BatchTransferPool<T>
     /// <summary>A transfer with no entries; fill them, then start it through a stack.</summary>
     public BatchTransfer<T> Rent()
     {
-        var transfer = _free.Count > 0 ? _free.Pop() : new BatchTransfer<T>(this);
+        var transfer = _free.Count > 0 ? _free.Pop() : Build();
         transfer.Entries.Clear();
         return transfer;
     }
 
     internal void Return(BatchTransfer<T> transfer) => _free.Push(transfer);
+
+    private BatchTransfer<T> Build()
+    {
+        var transfer = new BatchTransfer<T>(this);
+        transfer.Entries.Capacity = ReservedEntries;
+        return transfer;
+    }
 }

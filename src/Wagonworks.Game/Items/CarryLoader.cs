@@ -11,7 +11,7 @@ namespace Wagonworks.Game.Items;
 public abstract class CarryLoader : Behaviour
 {
     private readonly GameEvent<bool> _loadedEvent = new();
-    private readonly List<Pickupable> _itemsInStack = new();
+    private readonly List<Pickupable> _itemsInStack = new(32);
     private int _currentLoad;
     private int _reservedCount;
     private int _maxLoad;

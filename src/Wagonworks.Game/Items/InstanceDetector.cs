@@ -13,7 +13,7 @@ public abstract class InstanceDetector<T> : Behaviour, ITriggerListener where T 
 {
     private readonly GameEvent<T> _instanceEnterEvent = new();
     private readonly GameEvent<T> _instanceExitEvent = new();
-    private readonly List<T> _instancesInside = new();
+    private readonly List<T> _instancesInside = new(8);
     private bool _IsEmpty = true;
 
     public GameEvent<T> InstanceEnterEvent => _instanceEnterEvent;

@@ -11,7 +11,7 @@ namespace Wagonworks.Game.Items;
 /// </summary>
 public sealed class UniformStack : Behaviour, IBatchStack
 {
-    private readonly List<int> _reservedPositions = new();
+    private readonly List<int> _reservedPositions = new(32);
     private int _itemsStackedCount;
     private Vector3 _negativeOffset;
     private Vector3 _nextPosition;

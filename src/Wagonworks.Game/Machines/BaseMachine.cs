@@ -36,7 +36,7 @@ public abstract class BaseMachine : Behaviour
     protected float _processTime;
     protected Animator? _animator;
 
-    private readonly List<MoneyPack> _coinsInFlight = new();
+    private readonly List<MoneyPack> _coinsInFlight = new(32);
     private readonly BatchTransferPool<int> _goldSends;
     private readonly Action _onGoldAdded;
     private int _goldAdded;

@@ -26,7 +26,7 @@ public abstract class ConsumerMachine : BaseMachine
     protected int _maxItemsLoad;
     protected int _reservedItemsLoad;
 
-    private readonly List<Pickupable> _itemsInStack = new();
+    private readonly List<Pickupable> _itemsInStack = new(32);
     private readonly BatchTransferPool<(CarryLoader Loader, Pickupable Item)> _unloads;
     private readonly Landings<Pickupable> _landings;
 

@@ -105,9 +105,11 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
         _untakenPlaces.AddRange(_sittingPlaces);
         _maxPassengers = (int)(GeneralSettings.Difficulty * _sittingPlaces.Length);
         _diners = new DinerPool(this, GeneralSettings.RestaurantPassengersTemplates);
-        // Every seat's guest and a few walking out at once.
-        _diners.Reserve(_maxPassengers + 4);
+        // Every seat's guest, and as many again walking out: a full room can stand up together.
+        _diners.Reserve((_maxPassengers * 2) + 4);
         _tables.Setup(_orderStackTemplate);
+        // A stack for each diner and for each pile left on a table.
+        _tables.Reserve((_maxPassengers * 2) + 4);
         _restaurantStove.Setup();
         _waiter?.Setup();
         _waiter?.SetWagon(this);

@@ -41,14 +41,20 @@ internal sealed class TablePiles
         _parking = parking.Transform;
     }
 
-    /// <summary>An empty order stack for a new diner.</summary>
-    public UniformStack TakeStack()
+    /// <summary>Builds order stacks up front, parked: the diners of a level take them without building mid-play.</summary>
+    public void Reserve(int count)
     {
-        if (_free.Count > 0)
+        while (_free.Count < count)
         {
-            return _free.Pop();
+            _free.Push(Build());
         }
+    }
 
+    /// <summary>An empty order stack for a new diner.</summary>
+    public UniformStack TakeStack() => _free.Count > 0 ? _free.Pop() : Build();
+
+    private UniformStack Build()
+    {
         var stack = _wagon.Scene.Instantiate(_template, _parking);
         stack.Setup();
         return stack;

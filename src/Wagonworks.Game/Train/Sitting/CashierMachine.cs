@@ -17,7 +17,7 @@ public sealed class CashierMachine : ConsumerMachine
     public const int StartingStock = 2;
     public const float MoneyAngleRange = 15f;
 
-    private readonly List<MoneyPack> _moneyReadyToTake = new();
+    private readonly List<MoneyPack> _moneyReadyToTake = new(128);
     private readonly Landings<MoneyPack> _moneyPut;
     private readonly BatchTransferPool<(UniformStack Spot, MoneyPack Pack)> _payouts;
     private readonly Landings<(UniformStack Spot, MoneyPack Pack)> _paid;

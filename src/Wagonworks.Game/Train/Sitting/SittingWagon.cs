@@ -61,6 +61,9 @@ public sealed class SittingWagon : Wagon, ISittingWorkerLevels
         _sittingPlaces = GameObject.GetComponentsInChildren<SittingPlace>();
         _untakenPlaces.Clear();
         _untakenPlaces.AddRange(_sittingPlaces);
+        // One passenger a seat: sized now, not while the level plays.
+        _passengersInWagon.EnsureCapacity(_sittingPlaces.Length);
+        _uncheckedPassengersInWagon.EnsureCapacity(_sittingPlaces.Length);
         _ticketCheckerWorker.Setup();
         _ticketCheckerWorker.SetWagon(this);
         _cashierMachine.Setup();

@@ -16,7 +16,7 @@ public sealed class SleepingCashStack : Behaviour
     private readonly GameEvent _workerUnloadedCashEvent = new();
     private readonly GameEvent<int> _cashCollectedEvent = new();
     private readonly GameEvent<int> _moneyReceivedEvent = new();
-    private readonly List<MoneyPack> _moneyReadyToTake = new();
+    private readonly List<MoneyPack> _moneyReadyToTake = new(128);
     private readonly BatchTransferPool<(SleepingWorkerCarryLoader Loader, MoneyPack Pack)> _receipts;
     private readonly Landings<MoneyPack> _moneyLoaded;
     private readonly BatchTransferPool<(UniformStack Spot, MoneyPack Pack)> _payouts;

@@ -105,6 +105,12 @@ public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
             cabin.AssignWagon(this);
         }
 
+        // Every cabin can be on each list at once: sized now, not while the level plays.
+        _uncheckedCabins.EnsureCapacity(_cabins.Length);
+        _cabinsAlive.EnsureCapacity(_cabins.Length);
+        _passengersWaitingFood.EnsureCapacity(_cabins.Length);
+        _passengersWaitingDrink.EnsureCapacity(_cabins.Length);
+        _freeMoney.EnsureCapacity(_cabins.Length);
         DrawOccupiedCabins();
         Stove?.AddOrderSource(this);
         _cashStack.Setup();
