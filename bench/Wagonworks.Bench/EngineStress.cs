@@ -55,12 +55,12 @@ internal static class EngineStress
             {
                 var floater = s.CreateObject("Floater" + i);
                 floater.Transform.Position = new Vector3(i % 20, 2, i / 20);
-                floater.AddComponent<Bobber>();
+                floater.AddComponent<StressBobber>();
             }
 
             for (var i = 0; i < routines; i++)
             {
-                s.CreateObject("Ticker" + i).AddComponent<Ticker>();
+                s.CreateObject("Ticker" + i).AddComponent<StressTicker>();
             }
 
             s.Navigation.Bake();
@@ -156,40 +156,6 @@ internal static class EngineStress
         }
 
         private void Pick() => _agent.SetDestination(new Vector3(Scene.Random.Range(-Half + 1, Half - 1), 0, Scene.Random.Range(-Half + 1, Half - 1)));
-    }
-
-    private sealed class Bobber : Behaviour
-    {
-        private Action _again = null!;
-        private bool _up;
-
-        protected internal override void Start()
-        {
-            _again = Again;
-            Again();
-        }
-
-        private void Again()
-        {
-            _up = !_up;
-            Scene.Tweens.MoveLocalBy(Transform, new Vector3(0, _up ? 1f : -1f, 0), 0.5f + (Transform.LocalPosition.X * 0.01f)).OnComplete(_again);
-        }
-    }
-
-    private sealed class Ticker : Behaviour
-    {
-        public int Ticks;
-
-        protected internal override void Start() => StartRoutine(Loop());
-
-        private IEnumerator<Wait> Loop()
-        {
-            while (true)
-            {
-                Ticks++;
-                yield return Wait.Seconds(0.1f + (Ticks % 7 * 0.05f));
-            }
-        }
     }
 
     private sealed class ZoneCounter : Behaviour, ITriggerListener

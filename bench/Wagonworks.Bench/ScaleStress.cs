@@ -131,12 +131,12 @@ internal static class ScaleStress
             {
                 var item = s.CreateObject("Item" + i);
                 item.Transform.Position = new Vector3(s.Random.Range(0f, length), 1f, s.Random.Range(-HalfWidth, HalfWidth));
-                item.AddComponent<Floater>();
+                item.AddComponent(new StressBobber { Height = 0.5f, Seconds = 0.4f, SpreadPerX = 0.001f });
             }
 
             for (var i = 0; i < 50 * scale; i++)
             {
-                s.CreateObject("Ticker" + i).AddComponent<Ticker>();
+                s.CreateObject("Ticker" + i).AddComponent<StressTicker>();
             }
 
             s.Navigation.Bake();
@@ -174,37 +174,4 @@ internal static class ScaleStress
         private void Pick() => _agent.SetDestination(_spots[_first + Scene.Random.Range(0, SpotsPerStretch)]);
     }
 
-    private sealed class Floater : Behaviour
-    {
-        private Action _again = null!;
-        private bool _up;
-
-        protected internal override void Start()
-        {
-            _again = Again;
-            Again();
-        }
-
-        private void Again()
-        {
-            _up = !_up;
-            Scene.Tweens.MoveLocalBy(Transform, new Vector3(0, _up ? 0.5f : -0.5f, 0), 0.4f + (Transform.LocalPosition.X * 0.001f)).OnComplete(_again);
-        }
-    }
-
-    private sealed class Ticker : Behaviour
-    {
-        private int _ticks;
-
-        protected internal override void Start() => StartRoutine(Loop());
-
-        private IEnumerator<Wait> Loop()
-        {
-            while (true)
-            {
-                _ticks++;
-                yield return Wait.Seconds(0.1f + (_ticks % 7 * 0.05f));
-            }
-        }
-    }
 }
