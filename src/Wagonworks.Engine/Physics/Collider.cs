@@ -65,6 +65,9 @@ public abstract class Collider : Behaviour
     /// <summary>Its place among the zones physics tests, or -1 when it is not one.</summary>
     internal int TriggerSlot { get; set; } = -1;
 
+    /// <summary>Its place among the movers physics tests zones against, or -1 when it is not one.</summary>
+    internal int MoverSlot { get; set; } = -1;
+
     /// <summary>The volume laid out in world space for the transform as it is now.</summary>
     internal ref readonly WorldShape Shape
     {

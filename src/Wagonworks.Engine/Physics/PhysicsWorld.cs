@@ -228,7 +228,7 @@ public sealed partial class PhysicsWorld
         ForgetWalls();
         _IsRolesStale = true;
         ForgetTriggers();
-        _movers.Clear();
+        ForgetMovers();
         _IsStaticGridBuilt = false;
         _pairs.Clear();
         _enters.Clear();
@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld
         _IsStaticGridStale = true;
         ForgetWalls();
         ForgetTriggers();
-        _movers.Clear();
+        ForgetMovers();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -280,9 +280,11 @@ public sealed partial class PhysicsWorld
                 Array.Resize(ref _moverShapes, index * 2);
                 Array.Resize(ref _moverBounds, index * 2);
                 Array.Resize(ref _moverBodies, index * 2);
+                Array.Resize(ref _isMoverShifted, index * 2);
             }
 
             _moverBodies[index] = body;
+            c.MoverSlot = index;
             _movers.Add(c);
         }
     }

@@ -21,6 +21,15 @@ public sealed partial class PhysicsWorld
     private Aabb[] _moverBounds = new Aabb[64];
     private bool _IsMoverGridUsed;
 
+    // Most movers and zones stand still from one step to the next (seated passengers, zones on
+    // the floor): a pair whose two shapes are the same as at the last step overlaps as it did,
+    // so only pairs with a side that shifted are tested. After a sort every pair is tested.
+    private bool[] _isMoverShifted = new bool[64];
+    private readonly List<int> _shiftedMovers = new(16);
+    private bool[] _isTriggerShifted = new bool[64];
+    private readonly List<int> _shiftedTriggers = new(16);
+    private bool _IsEveryPairTested = true;
+
     // The zones' layouts side by side, laid out again only for zones that moved or changed: most
     // stand still, and the test then reads one array instead of every zone and its transform.
     private WorldShape[] _triggerShapes = new WorldShape[64];
@@ -39,10 +48,23 @@ public sealed partial class PhysicsWorld
     {
         _moverGrid.Clear();
         _IsMoverGridUsed = _movers.Count > DirectMoverLimit;
+        for (var i = 0; i < _shiftedMovers.Count; i++)
+        {
+            _isMoverShifted[_shiftedMovers[i]] = false;
+        }
+
+        _shiftedMovers.Clear();
+        var isEveryPairTested = _IsEveryPairTested;
         for (var i = 0; i < _movers.Count; i++)
         {
             // Laid out after the bodies moved, where they stand now.
             ref readonly var shape = ref _movers[i].Shape;
+            if (!isEveryPairTested && !shape.IsSameAs(_moverShapes[i]))
+            {
+                _isMoverShifted[i] = true;
+                _shiftedMovers.Add(i);
+            }
+
             _moverShapes[i] = shape;
             _moverBounds[i] = shape.Bounds;
             if (_IsMoverGridUsed)
@@ -54,15 +76,16 @@ public sealed partial class PhysicsWorld
         LayOutMovedTriggers();
 
         // With nobody walking, no zone can find anyone; pairs from before still end below.
-        if (_movers.Count > 0)
+        if (_movers.Count > 0 && (isEveryPairTested || _shiftedMovers.Count > 0 || _shiftedTriggers.Count > 0))
         {
             for (var i = 0; i < _triggers.Count; i++)
             {
-                TestTrigger(i);
+                TestTrigger(i, isEveryPairTested || _isTriggerShifted[i]);
             }
         }
 
-        FinishPairs();
+        FinishPairs(isEveryPairTested);
+        _IsEveryPairTested = false;
     }
 
     internal void MarkTriggerMoved(int slot)
@@ -83,6 +106,11 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _isTriggerMoved, slot * 2);
         }
 
+        if (slot == _isTriggerShifted.Length)
+        {
+            Array.Resize(ref _isTriggerShifted, slot * 2);
+        }
+
         _triggers.Add(trigger);
         trigger.TriggerSlot = slot;
         trigger.GameObject.TriggerCount++;
@@ -97,15 +125,37 @@ public sealed partial class PhysicsWorld
             trigger.TriggerSlot = -1;
             trigger.GameObject.TriggerCount--;
             _isTriggerMoved[i] = false;
+            _isTriggerShifted[i] = false;
         }
 
         _triggers.Clear();
         _movedTriggers.Clear();
+        _shiftedTriggers.Clear();
         _IsEveryTriggerMoved = true;
+        _IsEveryPairTested = true;
+    }
+
+    private void ForgetMovers()
+    {
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            _movers[i].MoverSlot = -1;
+            _isMoverShifted[i] = false;
+        }
+
+        _movers.Clear();
+        _shiftedMovers.Clear();
+        _IsEveryPairTested = true;
     }
 
     private void LayOutMovedTriggers()
     {
+        for (var i = 0; i < _shiftedTriggers.Count; i++)
+        {
+            _isTriggerShifted[_shiftedTriggers[i]] = false;
+        }
+
+        _shiftedTriggers.Clear();
         if (_IsEveryTriggerMoved)
         {
             for (var i = 0; i < _triggers.Count; i++)
@@ -118,7 +168,14 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _movedTriggers.Count; i++)
             {
                 var slot = _movedTriggers[i];
-                _triggerShapes[slot] = _triggers[slot].Shape;
+                ref readonly var shape = ref _triggers[slot].Shape;
+                // Marked as moved but laid out where it was (a parent set back, a value set again): still.
+                if (!shape.IsSameAs(_triggerShapes[slot]))
+                {
+                    _triggerShapes[slot] = shape;
+                    _isTriggerShifted[slot] = true;
+                    _shiftedTriggers.Add(slot);
+                }
             }
         }
 
@@ -131,11 +188,24 @@ public sealed partial class PhysicsWorld
         _IsEveryTriggerMoved = false;
     }
 
-    private void TestTrigger(int slot)
+    /// <summary>Tests one zone against every mover near it, or, when the zone stood still, against the movers that shifted.</summary>
+    private void TestTrigger(int slot, bool isEveryMover)
     {
         ref readonly var shape = ref _triggerShapes[slot];
         _candidates.Clear();
-        if (_IsMoverGridUsed)
+        if (!isEveryMover)
+        {
+            var bounds = shape.Bounds;
+            for (var i = 0; i < _shiftedMovers.Count; i++)
+            {
+                var index = _shiftedMovers[i];
+                if (_moverBounds[index].Intersects(bounds))
+                {
+                    _candidates.Add(index);
+                }
+            }
+        }
+        else if (_IsMoverGridUsed)
         {
             _moverGrid.Query(shape.Bounds, _candidates);
             // Grid order depends on cell layout; movers' own order keeps reports repeatable.
@@ -214,12 +284,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void FinishPairs()
+    private void FinishPairs(bool isEveryPairTested)
     {
         _finishedPairs.Clear();
         foreach (var entry in _pairs)
         {
-            if (entry.Value.Stamp == _stepIndex)
+            if (entry.Value.Stamp == _stepIndex || (!isEveryPairTested && IsStill(entry.Value)))
             {
                 continue;
             }
@@ -236,6 +306,15 @@ public sealed partial class PhysicsWorld
         {
             _pairs.Remove(_finishedPairs[i]);
         }
+    }
+
+    /// <summary>Neither side shifted since the pair was last tested, so it still overlaps.</summary>
+    private bool IsStill(in TriggerPair pair)
+    {
+        var slot = pair.Trigger.TriggerSlot;
+        var index = pair.Mover.MoverSlot;
+        return slot >= 0 && index >= 0 && !_isTriggerShifted[slot] && !_isMoverShifted[index] &&
+               pair.Trigger.PhysicsId == pair.TriggerId && pair.Mover.PhysicsId == pair.MoverId;
     }
 
     private void DeliverReports()

@@ -39,6 +39,11 @@ internal readonly struct WorldShape
 
     public float HalfSegment { get; }
 
+    /// <summary>Exactly the same layout, so every overlap test gives what it gave before.</summary>
+    public bool IsSameAs(in WorldShape other) =>
+        Bounds.Min == other.Bounds.Min && Bounds.Max == other.Bounds.Max && Center == other.Center &&
+        IsRound == other.IsRound && Radius == other.Radius && HalfSegment == other.HalfSegment;
+
     public static bool Overlap(in WorldShape a, in WorldShape b)
     {
         if (!a.Bounds.Intersects(b.Bounds))

@@ -41,6 +41,13 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            // Characters and poses set the same values frame after frame; only a real change
+            // makes colliders lay out again and zones test again.
+            if (value == _localPosition)
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkStale();
         }
@@ -51,7 +58,13 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation)
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             MarkStale();
         }
     }
@@ -61,6 +74,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (value == _localScale)
+            {
+                return;
+            }
+
             _localScale = value;
             MarkStale();
         }

@@ -17,6 +17,9 @@ public abstract class NPC : Behaviour
     private NPC_State _npcstate;
     private Action? _updateAction;
     private Quaternion _targetManualRotation = Quaternion.Identity;
+    // Where the last turn left it once it reached the target: until something else turns it, it is done.
+    private Quaternion _turnedRotation;
+    private bool _IsTurned;
 
     internal Animator _animator = null!;
     protected NavAgent _agent = null!;
@@ -67,6 +70,7 @@ public abstract class NPC : Behaviour
         _npcstate = NPC_State.Manual;
         _updateAction = _updateManual;
         _targetManualRotation = IsEulers ? Rotations.Euler(vector) : Rotations.LookRotation(vector, Vector3.UnitY);
+        _IsTurned = false;
     }
 
     protected override void Update() => _updateAction?.Invoke();
@@ -105,6 +109,19 @@ public abstract class NPC : Behaviour
         }
     }
 
-    private void UpdateManual() =>
-        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, _targetManualRotation, GeneralSettings.NPC_rotationSpeed * Time.DeltaTime);
+    private void UpdateManual()
+    {
+        // Seated and standing characters spend most frames already facing their way.
+        var transform = Transform;
+        var rotation = transform.Rotation;
+        if (_IsTurned && rotation == _turnedRotation)
+        {
+            return;
+        }
+
+        var next = Rotations.RotateTowards(rotation, _targetManualRotation, GeneralSettings.NPC_rotationSpeed * Time.DeltaTime);
+        transform.Rotation = next;
+        _IsTurned = next == _targetManualRotation;
+        _turnedRotation = transform.Rotation;
+    }
 }

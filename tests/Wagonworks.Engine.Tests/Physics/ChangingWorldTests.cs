@@ -192,4 +192,42 @@ public class ChangingWorldTests
 
         Assert.Equal(["zone enter guest"], lines);
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(40)]
+    public void AmongWalkersStandingInZonesOnlyTheOneThatStepsOutAndTheZoneThatIsCarriedOffReportLeaving(int crowd)
+    {
+        // Most of a train stands still from step to step; the few that move must still be seen,
+        // with or without the mover grid, and those standing must neither leave nor enter again.
+        var scene = new Scene();
+        var lines = new List<string>();
+        var zones = new BoxCollider[crowd];
+        var walkers = new CapsuleCollider[crowd];
+        for (var i = 0; i < crowd; i++)
+        {
+            zones[i] = scene.Zone($"zone{i}", new Vector3(i * 3f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+            TriggerLog.On(zones[i].GameObject, lines, $"zone{i}");
+            walkers[i] = scene.Walker($"walker{i}", new Vector3(i * 3f, 0f, 0f));
+        }
+
+        scene.Steps(2);
+        Assert.Equal(crowd, lines.Count);
+        lines.Clear();
+
+        walkers[1].Transform.Position = new Vector3(3f, 0f, 10f);
+        zones[2].Transform.Position = new Vector3(6f, 0.5f, -10f);
+        // Set again where they stand: no change at all.
+        walkers[0].Transform.Position = Vector3.Zero;
+        zones[3].Transform.Position = new Vector3(9f, 0.5f, 0f);
+        scene.Steps(3);
+        Assert.Equal(["zone1 exit walker1", "zone2 exit walker2"], lines);
+
+        lines.Clear();
+        zones[2].Transform.Position = new Vector3(3f, 0.5f, 10f);
+        walkers[crowd - 1].Transform.Position = new Vector3(3f, 0f, 0f);
+        scene.Steps(1);
+        var last = crowd - 1;
+        Assert.Equal([$"zone{last} exit walker{last}", $"zone1 enter walker{last}", "zone2 enter walker1"], lines);
+    }
 }
