@@ -13,8 +13,11 @@ internal sealed class ShapeBatch : IDisposable
 {
     // rlgl's RL_TRIANGLES.
     private const int TrianglesMode = 4;
-    private readonly DynamicMesh _mesh = new();
+    private readonly WorldMaterial _material = new();
+    private readonly DynamicMesh _mesh;
     private Vector3[] _corners = new Vector3[64];
+
+    public ShapeBatch() => _mesh = new DynamicMesh(_material);
 
     public int TrianglesThisFrame { get; private set; }
 
@@ -27,10 +30,14 @@ internal sealed class ShapeBatch : IDisposable
     /// <summary>Draws every triangle queued since the last flush.</summary>
     public void Flush() => _mesh.Flush();
 
-    public void Dispose() => _mesh.Dispose();
+    public void Dispose()
+    {
+        _mesh.Dispose();
+        _material.Dispose();
+    }
 
     /// <summary>
-    /// Queues the triangles of <paramref name="mesh"/> that face <paramref name="eye"/>. The rest
+    /// Queues the faces of <paramref name="mesh"/> that face <paramref name="eye"/>. The rest
     /// would be culled by the GPU anyway, but only after the software rasteriser had paid for them.
     /// </summary>
     public void Draw(UnitMesh mesh, in ShapeFrame frame, Rgba color, Vector3 eye)
@@ -52,29 +59,45 @@ internal sealed class ShapeBatch : IDisposable
             _corners[i] = Vector3.Transform(positions[i], world);
         }
 
-        var indices = mesh.Indices;
-        var normals = mesh.Normals;
+        var faceNormals = mesh.FaceNormals;
+        var cornerStart = mesh.FaceCornerStart;
+        var faceCorners = mesh.FaceCorners;
+        var triangleStart = mesh.FaceTriangleStart;
+        var faceTriangles = mesh.FaceTriangles;
         var mirrored = frame.IsMirrored;
-        _mesh.Reserve(indices.Length);
-        for (var t = 0; t < normals.Length; t++)
+        _mesh.Reserve(faceCorners.Length, faceTriangles.Length);
+        for (var f = 0; f < faceNormals.Length; f++)
         {
-            var a = _corners[indices[t * 3]];
-            var normal = frame.TransformNormal(normals[t]);
-            if (Vector3.Dot(normal, eye - a) <= 0f)
+            var first = cornerStart[f];
+            var normal = frame.TransformNormal(faceNormals[f]);
+            if (Vector3.Dot(normal, eye - _corners[faceCorners[first]]) <= 0f)
             {
                 continue;
             }
 
-            var b = _corners[indices[(t * 3) + 1]];
-            var c = _corners[indices[(t * 3) + 2]];
-            if (mirrored)
+            var shaded = FlatShading.Apply(color, FlatShading.Shade(normal));
+            var shade = new Color(shaded.R, shaded.G, shaded.B, shaded.A);
+            var baseIndex = _mesh.VertexCount;
+            var last = cornerStart[f + 1];
+            for (var c = first; c < last; c++)
             {
-                (b, c) = (c, b);
+                _mesh.AddVertex(_corners[faceCorners[c]], shade);
             }
 
-            var shaded = FlatShading.Apply(color, FlatShading.Shade(normal));
-            _mesh.Add(a, b, c, new Color(shaded.R, shaded.G, shaded.B, shaded.A));
-            TrianglesThisFrame++;
+            var end = triangleStart[f + 1];
+            for (var t = triangleStart[f]; t < end; t += 3)
+            {
+                var a = baseIndex + faceTriangles[t];
+                var b = baseIndex + faceTriangles[t + 1];
+                var c = baseIndex + faceTriangles[t + 2];
+                if (mirrored)
+                {
+                    (b, c) = (c, b);
+                }
+
+                _mesh.AddTriangle(a, b, c);
+                TrianglesThisFrame++;
+            }
         }
     }
 

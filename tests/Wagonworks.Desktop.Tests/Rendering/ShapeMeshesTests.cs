@@ -96,6 +96,49 @@ public class ShapeMeshesTests
         }
     }
 
+    /// <summary>
+    /// Faces are what is sent: every triangle must land in exactly one face, wound as before, and
+    /// a face's corners must all lie in its plane, or shading a face once would be wrong.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(All))]
+    public void FacesCarryEveryTriangleOnceInTheirOwnPlane(string name)
+    {
+        var mesh = Mesh(name);
+        var seen = new HashSet<(Vector3, Vector3, Vector3)>();
+        var triangles = 0;
+        for (var f = 0; f < mesh.FaceCount; f++)
+        {
+            var corners = mesh.FaceCorners.AsSpan(mesh.FaceCornerStart[f], mesh.FaceCornerStart[f + 1] - mesh.FaceCornerStart[f]).ToArray();
+            var normal = mesh.FaceNormals[f];
+            var plane = Vector3.Dot(normal, mesh.Positions[corners[0]]);
+            Assert.All(corners, c => Assert.Equal(plane, Vector3.Dot(normal, mesh.Positions[c]), 4));
+            for (var t = mesh.FaceTriangleStart[f]; t < mesh.FaceTriangleStart[f + 1]; t += 3)
+            {
+                var a = mesh.Positions[corners[mesh.FaceTriangles[t]]];
+                var b = mesh.Positions[corners[mesh.FaceTriangles[t + 1]]];
+                var c = mesh.Positions[corners[mesh.FaceTriangles[t + 2]]];
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), normal) > 0f, $"{name}: face {f} has a triangle wound backwards");
+                Assert.True(seen.Add((a, b, c)), $"{name}: a triangle is sent twice");
+                triangles++;
+            }
+        }
+
+        Assert.Equal(mesh.TriangleCount, triangles);
+    }
+
+    [Theory]
+    // A box side is four corners, not six; a cylinder's side quads four, each cap its rim and centre.
+    [InlineData(nameof(ShapeMeshes.Box), 6, 24)]
+    [InlineData(nameof(ShapeMeshes.Cylinder), 14, (4 * 12) + (2 * 13))]
+    public void FlatSidesShareTheirCorners(string name, int faces, int corners)
+    {
+        var mesh = Mesh(name);
+
+        Assert.Equal(faces, mesh.FaceCount);
+        Assert.Equal(corners, mesh.FaceCorners.Length);
+    }
+
     [Fact]
     public void CoarseGradesReallyAreCheaper()
     {
