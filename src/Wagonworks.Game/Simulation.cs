@@ -81,7 +81,7 @@ public sealed class Simulation : IDisposable
     public static Simulation Create(SimulationOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var settings = SettingsFile.LoadDefault();
+        var settings = options.LoadedSettings ?? SettingsFile.LoadDefault();
         options.Settings?.Invoke(settings);
         settings.Validate();
         StaticState.ResetAll();

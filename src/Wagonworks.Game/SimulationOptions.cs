@@ -14,6 +14,9 @@ public sealed class SimulationOptions
     /// <summary>Pointer coordinates and the interface layout refer to this size in pixels.</summary>
     public Vector2 ScreenSize { get; init; } = new(1080, 2160);
 
+    /// <summary>The settings file already read (the window reads it while other start-up work runs); null reads it at creation. Used by one run only: the changes below apply to it.</summary>
+    public Core.SettingsValues? LoadedSettings { get; init; }
+
     /// <summary>Changes to the tunables read from the level's settings file, applied before the scene is built.</summary>
     public Action<Core.SettingsValues>? Settings { get; init; }
 

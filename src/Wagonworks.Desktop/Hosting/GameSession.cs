@@ -14,118 +14,95 @@ internal sealed class GameSession : IDisposable
     public const string StopAtWriteVariable = "WAGONWORKS_STOP_AT_WRITE";
     public const string WriteTraceVariable = "WAGONWORKS_WRITE_TRACE";
 
-    private readonly FolderLock _lock;
-    private readonly SqliteKeyValueStore _store;
-    private readonly FileLogSink _logSink;
-    private readonly JsonlAnalyticsSink _analytics;
-    private readonly StreamWriter? _writeTrace;
-    private SqliteKeyValueStore? _preferences;
+    private readonly SessionStart _start;
+    private readonly SqliteKeyValueStore? _preferences;
 
-    private GameSession(Simulation simulation, FolderLock folderLock, SqliteKeyValueStore store, FileLogSink logSink, JsonlAnalyticsSink analytics, StreamWriter? writeTrace, string dataDirectory, string? recoveryMessage)
+    private GameSession(SessionStart start, Simulation simulation, SqliteKeyValueStore? preferences)
     {
+        _start = start;
         Simulation = simulation;
-        _lock = folderLock;
-        _writeTrace = writeTrace;
-        _store = store;
-        _logSink = logSink;
-        _analytics = analytics;
-        DataDirectory = dataDirectory;
-        RecoveryMessage = recoveryMessage;
+        _preferences = preferences;
     }
 
     public Simulation Simulation { get; }
 
-    public string DataDirectory { get; }
+    public string DataDirectory => _start.Folder;
 
     /// <summary>Set when the save could not be opened and was moved aside: the player must hear about it.</summary>
-    public string? RecoveryMessage { get; }
+    public string? RecoveryMessage => _start.RecoveryMessage;
 
     /// <summary>Opens the data folder and builds the game; throws <see cref="StartupException"/> with the line to show.</summary>
-    public static GameSession Open(LaunchOptions options, Vector2 screenSize)
+    public static GameSession Open(LaunchOptions options, Vector2 screenSize) =>
+        Build(SessionStart.Begin(options, SettingsFile.LoadDefault), screenSize);
+
+    /// <summary>
+    /// Builds the game on what <paramref name="start"/> opened, and takes it over (closes it if the
+    /// build fails). Touches no window and nothing the window reads: it may run beside the window opening.
+    /// </summary>
+    public static GameSession Build(SessionStart start, Vector2 screenSize)
     {
-        var folderLock = DataFolder.Prepare(options.DataDirectory, out var folder);
-        var opened = new List<IDisposable>(5) { folderLock };
+        ArgumentNullException.ThrowIfNull(start);
+        SqliteKeyValueStore? preferences = null;
         try
         {
-            var writeTrace = OpenWriteTrace();
-            if (writeTrace is not null)
-            {
-                opened.Add(writeTrace);
-            }
-
-            var store = SqliteKeyValueStore.Open(Path.Combine(folder, DataFolder.StoreFile), new SqliteStoreOptions
-            {
-                StopAtWrite = int.TryParse(Environment.GetEnvironmentVariable(StopAtWriteVariable), out var stopAt) ? stopAt : 0,
-                WriteTrace = writeTrace,
-            });
-            opened.Add(store);
-            var preferences = OpenPreferences(folder, out var preferencesProblem);
-            if (preferences is not null)
-            {
-                opened.Add(preferences);
-            }
-
-            var logSink = new FileLogSink(Path.Combine(folder, DataFolder.LogFile));
-            opened.Add(logSink);
-            var analytics = new JsonlAnalyticsSink(Path.Combine(folder, DataFolder.AnalyticsFile));
-            opened.Add(analytics);
+            preferences = OpenPreferences(start.Folder, out var preferencesProblem);
             var simulation = Simulation.Create(new SimulationOptions
             {
-                Seed = options.Seed,
-                Store = store,
+                Seed = start.Options.Seed,
+                Store = start.Store,
                 ScreenSize = screenSize,
-                ClearProgress = options.ResetProgress,
-                LogSinks = [logSink],
+                ClearProgress = start.Options.ResetProgress,
+                LogSinks = [start.LogSink],
                 // The log file keeps every line; a copy in memory would only grow with the run.
                 KeepLog = false,
                 ReserveItems = true,
-                Analytics = analytics,
+                Analytics = start.Analytics,
                 Preferences = preferences,
-                DataDirectory = folder,
+                DataDirectory = start.Folder,
+                LoadedSettings = start.Settings,
             });
+            StartupTrace.Mark("scene built");
             if (preferencesProblem is not null)
             {
                 simulation.Services.Log.Warning(preferencesProblem);
             }
 
-            if (store.RecoveryMessage is { } recovery)
+            if (start.RecoveryMessage is { } recovery)
             {
                 // The log keeps it too: the window's banner is gone after a few seconds.
                 simulation.Services.Log.Warning(recovery);
             }
 
-            return new GameSession(simulation, folderLock, store, logSink, analytics, writeTrace, folder, store.RecoveryMessage) { _preferences = preferences };
+            start.HandOver();
+            return new GameSession(start, simulation, preferences);
         }
-        catch (Exception e) when (e is SettingsException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // StoreUnavailableException is an IOException: its message already names the file.
-            for (var i = opened.Count - 1; i >= 0; i--)
+            preferences?.Dispose();
+            start.Dispose();
+            if (e is SettingsException or IOException or UnauthorizedAccessException)
             {
-                opened[i].Dispose();
+                throw new StartupException(e.Message, e);
             }
 
-            throw new StartupException(e.Message, e);
+            throw;
         }
     }
 
     public void Dispose()
     {
         Simulation.Dispose();
-        if (!_store.RetryWrites())
+        var store = _start.Store;
+        if (!store.RetryWrites())
         {
             // The last chance is gone: the player hears what the next start will not show.
-            var lost = $"progress cannot be saved ({_store.WriteProblem}); the changes since saving stopped working are lost";
-            _logSink.Write(LogLevel.Warning, lost);
+            var lost = $"progress cannot be saved ({store.WriteProblem}); the changes since saving stopped working are lost";
+            _start.LogSink.Write(LogLevel.Warning, lost);
             Console.Error.WriteLine(lost);
         }
 
-        _analytics.Dispose();
-        _logSink.Dispose();
-        _store.Dispose();
         _preferences?.Dispose();
-        _writeTrace?.Dispose();
-        // Last: the folder is ours until everything in it is closed.
-        _lock.Dispose();
+        _start.Close();
     }
 
     /// <summary>The preferences, or null (kept in memory for this run) when their file cannot be used: they are not worth refusing to start for.</summary>
@@ -141,11 +118,5 @@ internal sealed class GameSession : IDisposable
             problem = "The preferences cannot be kept this run: " + e.Message;
             return null;
         }
-    }
-
-    private static StreamWriter? OpenWriteTrace()
-    {
-        var path = Environment.GetEnvironmentVariable(WriteTraceVariable);
-        return string.IsNullOrEmpty(path) ? null : new StreamWriter(path, append: true);
     }
 }

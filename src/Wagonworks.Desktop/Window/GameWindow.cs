@@ -60,29 +60,47 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Opens the window and runs until it is closed; returns the exit status.</summary>
-    public int Run(TextWriter output, TextWriter error)
+    /// <summary>
+    /// Opens the window, hidden and fitted to the monitor, before the game exists: the scene may
+    /// still be building on another thread (OpenGL stays on this one). False, with the reason
+    /// written, when no window can be made.
+    /// </summary>
+    public static bool OpenHidden(LaunchOptions options, TextWriter error)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(error);
         // Only errors while the window comes up: we print our own line if it fails.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Hidden until sized: raylib knows the monitor only once a window exists. No vsync and no
         // frame cap of raylib's: the window paces itself, polling input while it waits.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Wagonworks");
+        StartupTrace.Mark("window asked");
+        Raylib.InitWindow(options.Width, options.Height, "Wagonworks");
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("cannot open a window: raylib could not create an OpenGL window on this display; use --headless");
-            return 1;
+            return false;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        FitToMonitor(options);
+        return true;
+    }
+
+    /// <summary>Closes the window <see cref="OpenHidden"/> opened when no game will run in it.</summary>
+    public static void CloseUnused() => Raylib.CloseWindow();
+
+    /// <summary>Shows the window <see cref="OpenHidden"/> opened and runs until it is closed; returns the exit status.</summary>
+    public int Run(TextWriter output, TextWriter error)
+    {
         try
         {
-            FitToMonitor();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
             _wasFocused = Raylib.IsWindowFocused();
+            StartupTrace.Mark("window shown");
             return Loop(output, error);
         }
         finally
@@ -115,16 +133,18 @@ internal sealed class GameWindow : IDisposable
         {
             _session.Simulation.Services.Sound.Attach(_sound);
         }
+
+        StartupTrace.Mark("sound opened");
     }
 
     /// <summary>The size the command line asked for, or the default fitted to this monitor, centred on it.</summary>
-    private void FitToMonitor()
+    private static void FitToMonitor(LaunchOptions options)
     {
-        var (width, height) = (_options.Width, _options.Height);
+        var (width, height) = (options.Width, options.Height);
         var monitor = Raylib.GetCurrentMonitor();
         var monitorWidth = Raylib.GetMonitorWidth(monitor);
         var monitorHeight = Raylib.GetMonitorHeight(monitor);
-        if (!_options.IsSizeChosen)
+        if (!options.IsSizeChosen)
         {
             (width, height) = WindowFit.DefaultSize(monitorWidth, monitorHeight);
             Raylib.SetWindowSize(width, height);
@@ -249,7 +269,9 @@ internal sealed class GameWindow : IDisposable
             if (frame == 1)
             {
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                StartupTrace.Mark("first frame");
                 OpenSound();
+                StartupTrace.Print(error);
             }
 
             times.Add(_logicMs, _drawMs);

@@ -78,6 +78,24 @@ internal static class SaveFileOpener
         }
     }
 
+    /// <summary>The same steps as a first open, on a database in memory: loading the library and its first connection cost more than the save itself.</summary>
+    public static bool WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            SaveFileJudge.Judge(connection);
+            Execute(connection, "CREATE TABLE kv (key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
+        {
+            // Nothing lost: the real open meets the same trouble and says what it means for the save.
+            return false;
+        }
+    }
+
     private static void EnsureFolder(string fullPath)
     {
         var folder = Path.GetDirectoryName(fullPath);

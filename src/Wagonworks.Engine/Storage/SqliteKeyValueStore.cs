@@ -90,6 +90,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         }
     }
 
+    /// <summary>
+    /// Loads SQLite and runs its first open and query on a database in memory, touching no file:
+    /// the first real <see cref="Open(string, SqliteStoreOptions)"/> then finds it ready. Safe
+    /// from any thread, at the same time as an open. False when SQLite cannot start here (the
+    /// real open then says why).
+    /// </summary>
+    public static bool WarmUp() => SaveFileOpener.WarmUp();
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
