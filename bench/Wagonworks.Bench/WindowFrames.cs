@@ -9,10 +9,10 @@ namespace Wagonworks.Bench;
 
 /// <summary>
 /// Frames the way the window runs them rather than in a hot loop: the save in SQLite on disk,
-/// the log in its file, levels that end and reload, and between frames other work (drawing)
-/// that leaves the caches cold. Reports allocations over ten minutes of play, per frame and per
-/// level change, and the logic cost per frame hot, after drawing-sized memory traffic, and paced
-/// at 60 frames a second as a window is.
+/// the log in its file, levels that end and reload, the bot that plays the restaurant too, and
+/// between frames other work (drawing) and the wait for the next frame in short sleeps. Reports
+/// allocations over ten minutes of play, per frame and per level change, and the logic cost per
+/// frame hot, after drawing-sized memory traffic, and as the window runs it.
 /// </summary>
 internal static class WindowFrames
 {
@@ -53,7 +53,7 @@ internal static class WindowFrames
             Analytics = analytics,
             ReserveItems = true,
         });
-        var pilot = new AutoPilot(sim);
+        var pilot = new AutoPilot(sim) { RunsRestaurant = true };
         Console.WriteLine($"window-like run: scene built in {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms, {GC.GetAllocatedBytesForCurrentThread() - before} B (a fresh scene in memory: {freshBytes} B)");
 
         // The first minute settles the pools and the compiler; then ten minutes are counted.
@@ -68,13 +68,16 @@ internal static class WindowFrames
         var sweep = new byte[DrawingBytes];
         var hot = Time(sim, pilot, frames, null, paced: false);
         var cold = Time(sim, pilot, frames, sweep, paced: false);
+        var paced = Time(sim, pilot, Math.Min(frames, 1800), sweep, paced: true);
+        // Phases apart, as the profile's own clock reads add to the frame.
         sim.Scene.Profile.Enabled = true;
         sim.Scene.Profile.Reset();
-        var paced = Time(sim, pilot, Math.Min(frames, 900), sweep, paced: true);
+        Time(sim, pilot, 600, sweep, paced: true);
         sim.Scene.Profile.Enabled = false;
 
-        Console.WriteLine($"  logic per frame: hot median {hot.Median:F1} µs (p99 {hot.P99:F1}); after drawing-sized memory traffic median {cold.Median:F1} µs (p99 {cold.P99:F1}); paced at 60 fps median {paced.Median:F1} µs (p99 {paced.P99:F1})");
-        Console.Write("  paced, per phase (µs/frame, mean):");
+        Console.WriteLine($"  logic per frame: hot median {hot.Median:F1} µs (p99 {hot.P99:F1}); after drawing-sized memory traffic median {cold.Median:F1} µs (p99 {cold.P99:F1})");
+        Console.WriteLine($"  as in the window (drawing-sized traffic, then the wait for the next frame in 1 ms sleeps, real frame time): median {paced.Median:F1} µs (p99 {paced.P99:F1}); by fixed steps in the frame: {paced.BySteps}");
+        Console.Write("  as in the window, per phase (µs/frame, mean):");
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             Console.Write($" {phase} {sim.Scene.Profile.MicrosPerFrame(phase):F1}");
@@ -119,11 +122,15 @@ internal static class WindowFrames
         }
     }
 
-    private static (double Median, double P99) Time(Simulation sim, AutoPilot pilot, int frames, byte[]? sweep, bool paced)
+    private static Timing Time(Simulation sim, AutoPilot pilot, int frames, byte[]? sweep, bool paced)
     {
         var micros = new double[frames];
-        var next = Stopwatch.GetTimestamp();
-        var period = Stopwatch.Frequency / 60;
+        var steps = new int[frames];
+        var accumulator = 0.0;
+        var frameTicks = Stopwatch.Frequency / 60;
+        // The window stops sleeping this close to the frame's end, as a sleep can overshoot.
+        var marginTicks = Stopwatch.Frequency * 3 / 2000;
+        var frameStart = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
             if (sweep is not null)
@@ -132,23 +139,45 @@ internal static class WindowFrames
                 Array.Fill(sweep, (byte)i);
             }
 
+            var dt = Simulation.FrameSeconds;
             if (paced)
             {
-                next += period;
-                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
-                if (wait > TimeSpan.Zero)
+                while (Stopwatch.GetTimestamp() - frameStart < frameTicks - marginTicks)
                 {
-                    Thread.Sleep(wait);
+                    Thread.Sleep(1);
                 }
+
+                var now = Stopwatch.GetTimestamp();
+                dt = MathF.Min((float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, 0.1f);
+                frameStart = now;
+            }
+
+            accumulator += dt;
+            while (accumulator >= 0.02 - 1e-7)
+            {
+                accumulator -= 0.02;
+                steps[i]++;
             }
 
             var t0 = Stopwatch.GetTimestamp();
             pilot.BeforeFrame();
-            sim.Frame(Simulation.FrameSeconds);
+            sim.Frame(dt);
             micros[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
 
-        Array.Sort(micros);
-        return (micros[frames / 2], micros[(int)(frames * 0.99)]);
+        var bySteps = new System.Text.StringBuilder();
+        for (var n = 0; n <= 3; n++)
+        {
+            var these = micros.Where((_, i) => steps[i] == n).Order().ToArray();
+            if (these.Length > 0)
+            {
+                bySteps.Append($"{n}: median {these[these.Length / 2]:F1} µs in {these.Length} frames; ");
+            }
+        }
+
+        var sorted = micros.Order().ToArray();
+        return new Timing(sorted[frames / 2], sorted[(int)(frames * 0.99)], bySteps.ToString().TrimEnd(' ', ';'));
     }
+
+    private readonly record struct Timing(double Median, double P99, string BySteps);
 }

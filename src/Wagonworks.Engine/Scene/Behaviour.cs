@@ -13,6 +13,9 @@ namespace Wagonworks.Engine.Scene;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
+    private int _fixedSlot = -1;
+    private int _updateSlot = -1;
+    private int _lateSlot = -1;
 
     internal int CreationIndex { get; set; }
 
@@ -40,10 +43,31 @@ public abstract class Behaviour : Component
 
     internal override bool WantsEnabled => _enabled;
 
-    /// <summary>Gets the per-frame calls: started, enabled, and not handed to Destroy (even if the destroy is still pending).</summary>
-    internal bool IsUpdatable => IsEnabledInScene && IsStarted && !GameObject.IsDestroyed;
-
     protected GameTime Time => Scene.Time;
+
+    /// <summary>Where this behaviour sits in the scene's list for one per-frame call, or -1.</summary>
+    internal int SlotIn(UpdatePhases phase) => phase switch
+    {
+        UpdatePhases.Fixed => _fixedSlot,
+        UpdatePhases.Update => _updateSlot,
+        _ => _lateSlot,
+    };
+
+    internal void SetSlot(UpdatePhases phase, int slot)
+    {
+        switch (phase)
+        {
+            case UpdatePhases.Fixed:
+                _fixedSlot = slot;
+                break;
+            case UpdatePhases.Update:
+                _updateSlot = slot;
+                break;
+            default:
+                _lateSlot = slot;
+                break;
+        }
+    }
 
     protected internal virtual void Start()
     {

@@ -22,9 +22,9 @@ public sealed partial class Scene
     private readonly List<GameObject> _roots = new(64);
     private readonly List<Behaviour> _behaviours = new(256);
     // The same behaviours in the same order, only those with a FixedUpdate, Update or LateUpdate of their own.
-    private readonly List<Behaviour> _fixedUpdaters = new(64);
-    private readonly List<Behaviour> _updaters = new(128);
-    private readonly List<Behaviour> _lateUpdaters = new(64);
+    private readonly UpdateList _fixedUpdaters = new(UpdatePhases.Fixed, 64);
+    private readonly UpdateList _updaters = new(UpdatePhases.Update, 256);
+    private readonly UpdateList _lateUpdaters = new(UpdatePhases.Late, 64);
     private readonly UpdatePhaseTable _phases = new();
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<GameObject> _pendingDestroy = new(32);

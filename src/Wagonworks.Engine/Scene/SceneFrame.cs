@@ -34,8 +34,13 @@ public sealed partial class Scene
             var count = _updaters.Count;
             for (var i = 0; i < count; i++)
             {
+                if (!_updaters.IsCallable(i))
+                {
+                    continue;
+                }
+
                 var b = _updaters[i];
-                if (b.IsUpdatable)
+                if (!b.GameObject.IsDestroyed)
                 {
                     b.Update();
                 }
@@ -50,8 +55,13 @@ public sealed partial class Scene
             count = _lateUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
+                if (!_lateUpdaters.IsCallable(i))
+                {
+                    continue;
+                }
+
                 var b = _lateUpdaters[i];
-                if (b.IsUpdatable)
+                if (!b.GameObject.IsDestroyed)
                 {
                     b.LateUpdate();
                 }
@@ -90,8 +100,13 @@ public sealed partial class Scene
             var count = _fixedUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
+                if (!_fixedUpdaters.IsCallable(i))
+                {
+                    continue;
+                }
+
                 var b = _fixedUpdaters[i];
-                if (b.IsUpdatable)
+                if (!b.GameObject.IsDestroyed)
                 {
                     b.FixedUpdate();
                 }
@@ -130,6 +145,7 @@ public sealed partial class Scene
             }
 
             b.IsStarted = true;
+            RefreshCallable(b);
             b.Start();
         }
 

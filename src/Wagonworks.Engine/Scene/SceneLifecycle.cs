@@ -102,6 +102,13 @@ public sealed partial class Scene
 
     internal void RefreshEnabled(Behaviour behaviour) => SyncEnabled(behaviour);
 
+    private void RefreshCallable(Behaviour behaviour)
+    {
+        _fixedUpdaters.Refresh(behaviour);
+        _updaters.Refresh(behaviour);
+        _lateUpdaters.Refresh(behaviour);
+    }
+
     private static void SyncEnabled(Component component)
     {
         if (!component.IsAwake)
@@ -116,6 +123,11 @@ public sealed partial class Scene
         }
 
         component.IsEnabledInScene = want;
+        if (component is Behaviour behaviour)
+        {
+            behaviour.Scene.RefreshCallable(behaviour);
+        }
+
         if (want)
         {
             if (component is Behaviour { IsStarted: false })
@@ -226,9 +238,9 @@ public sealed partial class Scene
 
         _IsBehaviourListDirty = false;
         _behaviours.RemoveAll(static b => b.IsDestroyed);
-        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
-        _updaters.RemoveAll(static b => b.IsDestroyed);
-        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveDestroyed();
+        _updaters.RemoveDestroyed();
+        _lateUpdaters.RemoveDestroyed();
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
     }
 
