@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     // The zones' layouts side by side, laid out again only for zones that moved or changed: most
     // stand still, and the test then reads one array instead of every zone and its transform.
     private WorldShape[] _triggerShapes = new WorldShape[64];
+    private Aabb[] _triggerBounds = new Aabb[64];
     private bool[] _isTriggerMoved = new bool[64];
     private readonly List<int> _movedTriggers = new(16);
     private bool _IsEveryTriggerMoved = true;
@@ -43,50 +44,6 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Pairs overlapping as of the last step.</summary>
     public int TouchingPairCount => _pairs.Count;
-
-    private void FindTriggerOverlaps()
-    {
-        _moverGrid.Clear();
-        _IsMoverGridUsed = _movers.Count > DirectMoverLimit;
-        for (var i = 0; i < _shiftedMovers.Count; i++)
-        {
-            _isMoverShifted[_shiftedMovers[i]] = false;
-        }
-
-        _shiftedMovers.Clear();
-        var isEveryPairTested = _IsEveryPairTested;
-        for (var i = 0; i < _movers.Count; i++)
-        {
-            // Laid out after the bodies moved, where they stand now.
-            ref readonly var shape = ref _movers[i].Shape;
-            if (!isEveryPairTested && !shape.IsSameAs(_moverShapes[i]))
-            {
-                _isMoverShifted[i] = true;
-                _shiftedMovers.Add(i);
-            }
-
-            _moverShapes[i] = shape;
-            _moverBounds[i] = shape.Bounds;
-            if (_IsMoverGridUsed)
-            {
-                _moverGrid.Insert(i, shape.Bounds);
-            }
-        }
-
-        LayOutMovedTriggers();
-
-        // With nobody walking, no zone can find anyone; pairs from before still end below.
-        if (_movers.Count > 0 && (isEveryPairTested || _shiftedMovers.Count > 0 || _shiftedTriggers.Count > 0))
-        {
-            for (var i = 0; i < _triggers.Count; i++)
-            {
-                TestTrigger(i, isEveryPairTested || _isTriggerShifted[i]);
-            }
-        }
-
-        FinishPairs(isEveryPairTested);
-        _IsEveryPairTested = false;
-    }
 
     internal void MarkTriggerMoved(int slot)
     {
@@ -103,6 +60,7 @@ public sealed partial class PhysicsWorld
         if (slot == _triggerShapes.Length)
         {
             Array.Resize(ref _triggerShapes, slot * 2);
+            Array.Resize(ref _triggerBounds, slot * 2);
             Array.Resize(ref _isTriggerMoved, slot * 2);
         }
 
@@ -161,6 +119,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _triggers.Count; i++)
             {
                 _triggerShapes[i] = _triggers[i].Shape;
+                _triggerBounds[i] = _triggerShapes[i].Bounds;
             }
         }
         else
@@ -173,6 +132,7 @@ public sealed partial class PhysicsWorld
                 if (!shape.IsSameAs(_triggerShapes[slot]))
                 {
                     _triggerShapes[slot] = shape;
+                    _triggerBounds[slot] = shape.Bounds;
                     _isTriggerShifted[slot] = true;
                     _shiftedTriggers.Add(slot);
                 }
@@ -186,102 +146,6 @@ public sealed partial class PhysicsWorld
 
         _movedTriggers.Clear();
         _IsEveryTriggerMoved = false;
-    }
-
-    /// <summary>Tests one zone against every mover near it, or, when the zone stood still, against the movers that shifted.</summary>
-    private void TestTrigger(int slot, bool isEveryMover)
-    {
-        ref readonly var shape = ref _triggerShapes[slot];
-        _candidates.Clear();
-        if (!isEveryMover)
-        {
-            var bounds = shape.Bounds;
-            for (var i = 0; i < _shiftedMovers.Count; i++)
-            {
-                var index = _shiftedMovers[i];
-                if (_moverBounds[index].Intersects(bounds))
-                {
-                    _candidates.Add(index);
-                }
-            }
-        }
-        else if (_IsMoverGridUsed)
-        {
-            _moverGrid.Query(shape.Bounds, _candidates);
-            // Grid order depends on cell layout; movers' own order keeps reports repeatable.
-            if (_candidates.Count > 1)
-            {
-                CollectionsMarshal.AsSpan(_candidates).Sort();
-            }
-        }
-        else
-        {
-            // Only boxes that meet can hold shapes that meet, so the others need no exact test.
-            var bounds = shape.Bounds;
-            var count = _movers.Count;
-            for (var i = 0; i < count; i++)
-            {
-                if (_moverBounds[i].Intersects(bounds))
-                {
-                    _candidates.Add(i);
-                }
-            }
-        }
-
-        if (_candidates.Count == 0)
-        {
-            return;
-        }
-
-        var trigger = _triggers[slot];
-        var go = trigger.GameObject;
-        Rigidbody? body = null;
-        var isBodyFound = false;
-        for (var i = 0; i < _candidates.Count; i++)
-        {
-            var index = _candidates[i];
-            var mover = _movers[index];
-            // A character's own zone does not find the character.
-            if (mover.GameObject == go)
-            {
-                continue;
-            }
-
-            var moverBody = _moverBodies[index];
-            if (moverBody is not null)
-            {
-                // Only zones near a body need to know whether they ride on it.
-                if (!isBodyFound)
-                {
-                    body = FindBody(trigger);
-                    isBodyFound = true;
-                }
-
-                if (moverBody == body)
-                {
-                    continue;
-                }
-            }
-
-            CandidatePairTests++;
-            if (!WorldShape.Overlap(shape, _moverShapes[index]))
-            {
-                continue;
-            }
-
-            var key = ((long)trigger.PhysicsId << 32) | (uint)mover.PhysicsId;
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
-            if (!existed)
-            {
-                pair.Trigger = trigger;
-                pair.Mover = mover;
-                pair.TriggerId = trigger.PhysicsId;
-                pair.MoverId = mover.PhysicsId;
-                _enters.Add(new TriggerReport(pair, isEnter: true));
-            }
-
-            pair.Stamp = _stepIndex;
-        }
     }
 
     private void FinishPairs(bool isEveryPairTested)

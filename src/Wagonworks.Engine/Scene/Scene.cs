@@ -82,6 +82,9 @@ public sealed partial class Scene
 
     public int BehaviourCount => _behaviours.Count;
 
+    /// <summary>Objects in the scene, children and hidden ones included, until their destroy has run.</summary>
+    public int ObjectCount { get; private set; }
+
     /// <summary>Builds the scene with <paramref name="builder"/> and remembers it for reloads.</summary>
     public void Load(Action<Scene> builder)
     {
@@ -108,6 +111,7 @@ public sealed partial class Scene
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name);
+        ObjectCount++;
         if (parent is null)
         {
             _roots.Add(go);

@@ -227,6 +227,7 @@ public sealed partial class Scene
         }
 
         go.IsGone = true;
+        ObjectCount--;
     }
 
     private void CompactBehaviours()

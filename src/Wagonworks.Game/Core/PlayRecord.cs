@@ -32,7 +32,8 @@ public sealed class PlayRecord
     private readonly List<string> _exceptions = [];
     private readonly List<WorkerRecord> _workers = [];
     private readonly ConditionalWeakTable<NPC, WorkerRecord> _byWorker = [];
-    private readonly List<HiredWorker> _seen = [];
+    // Workers whose objects are shown, as they come and go: looking at them costs nothing per object in the scene.
+    private static readonly List<HiredWorker> OnDutyWorkers = new(16);
     private double _lastObserved = double.NaN;
 
     /// <summary>The record of the run in progress.</summary>
@@ -112,22 +113,12 @@ public sealed class PlayRecord
         var now = scene.Time.Time;
         var elapsed = double.IsNaN(_lastObserved) ? 0 : Math.Max(0, now - _lastObserved);
         _lastObserved = now;
-        PeakObjects = Math.Max(PeakObjects, CountObjects(scene));
+        PeakObjects = Math.Max(PeakObjects, scene.ObjectCount);
 
-        _seen.Clear();
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        for (var i = 0; i < OnDutyWorkers.Count; i++)
         {
-            if (!roots[i].IsDestroyed)
-            {
-                roots[i].CollectComponentsInChildren(_seen, includeInactive: false);
-            }
-        }
-
-        for (var i = 0; i < _seen.Count; i++)
-        {
-            var worker = _seen[i];
-            if (!worker.IsBought)
+            var worker = OnDutyWorkers[i];
+            if (!worker.IsBought || worker.Scene != scene || worker.GameObject.IsDestroyed)
             {
                 continue;
             }
@@ -139,9 +130,13 @@ public sealed class PlayRecord
                 record.LongestWaitingWithoutLoop = Math.Max(record.LongestWaitingWithoutLoop, record.WaitingSinceLoop);
             }
         }
-
-        _seen.Clear();
     }
+
+    /// <summary>A worker's object was shown (its behaviour enabled in the scene).</summary>
+    internal static void OnDuty(HiredWorker worker) => OnDutyWorkers.Add(worker);
+
+    /// <summary>A worker's object was hidden or destroyed.</summary>
+    internal static void OffDuty(HiredWorker worker) => OnDutyWorkers.Remove(worker);
 
     /// <summary>Every object in the scene, children included.</summary>
     public static int CountObjects(Scene scene)
@@ -157,7 +152,11 @@ public sealed class PlayRecord
         return count;
     }
 
-    internal static void ResetStatics() => Current = new PlayRecord();
+    internal static void ResetStatics()
+    {
+        Current = new PlayRecord();
+        OnDutyWorkers.Clear();
+    }
 
     private static int CountBelow(Transform node)
     {

@@ -30,6 +30,18 @@ public abstract class HiredWorker : NPC
     /// <summary>Shows (hired) or hides (not hired) the worker.</summary>
     public virtual void SetBought(bool v) => GameObject.SetActive(v);
 
+    protected sealed override void OnEnable()
+    {
+        base.OnEnable();
+        PlayRecord.OnDuty(this);
+    }
+
+    protected sealed override void OnDisable()
+    {
+        base.OnDisable();
+        PlayRecord.OffDuty(this);
+    }
+
     public override void Setup()
     {
         base.Setup();

@@ -194,9 +194,10 @@ public class ChangingWorldTests
     }
 
     [Theory]
-    [InlineData(4)]
-    [InlineData(40)]
-    public void AmongWalkersStandingInZonesOnlyTheOneThatStepsOutAndTheZoneThatIsCarriedOffReportLeaving(int crowd)
+    [InlineData(4, false)]
+    [InlineData(40, false)]
+    [InlineData(40, true)]
+    public void AmongWalkersStandingInZonesOnlyTheOneThatStepsOutAndTheZoneThatIsCarriedOffReportLeaving(int crowd, bool isEveryoneShuffling)
     {
         // Most of a train stands still from step to step; the few that move must still be seen,
         // with or without the mover grid, and those standing must neither leave nor enter again.
@@ -215,10 +216,19 @@ public class ChangingWorldTests
         Assert.Equal(crowd, lines.Count);
         lines.Clear();
 
+        if (isEveryoneShuffling)
+        {
+            // The whole crowd shifts a little within its zones.
+            for (var i = 0; i < crowd; i++)
+            {
+                walkers[i].Transform.Position = new Vector3(i * 3f, 0f, 0.1f);
+            }
+        }
+
         walkers[1].Transform.Position = new Vector3(3f, 0f, 10f);
         zones[2].Transform.Position = new Vector3(6f, 0.5f, -10f);
         // Set again where they stand: no change at all.
-        walkers[0].Transform.Position = Vector3.Zero;
+        walkers[0].Transform.Position = walkers[0].Transform.Position;
         zones[3].Transform.Position = new Vector3(9f, 0.5f, 0f);
         scene.Steps(3);
         Assert.Equal(["zone1 exit walker1", "zone2 exit walker2"], lines);

@@ -104,6 +104,46 @@ public sealed class ReloadAndFindTests
         Assert.Equal(["alive"], seen);
     }
 
+    [Fact]
+    public void TheObjectCountFollowsBuildsDestroysAndReloadsAsAWalkOfTheTreeCountsThem()
+    {
+        _scene.Load(Build);
+        var hidden = _scene.CreateObject("Hidden", _scene.FindObject("Wagon")!.Transform);
+        hidden.SetActive(false);
+        _scene.CreateObject("Child", hidden.Transform);
+        Assert.Equal(Walk(), _scene.ObjectCount);
+
+        var doomed = _scene.CreateObject("Doomed");
+        _scene.CreateObject("DoomedChild", doomed.Transform);
+        var killer = _scene.CreateObject("Killer").AddRecorder(new List<string>(), "k");
+        killer.OnUpdate = _ => _scene.Destroy(doomed);
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(Walk(), _scene.ObjectCount);
+
+        _scene.Destroy(killer.GameObject);
+        _scene.RequestReload();
+        _scene.RequestReload();
+        Assert.Equal(Walk(), _scene.ObjectCount);
+        Assert.Equal(3, _scene.ObjectCount);
+
+        int Walk()
+        {
+            var count = 0;
+            var open = new Stack<Transform>(_scene.Roots.Select(r => r.Transform));
+            while (open.Count > 0)
+            {
+                var node = open.Pop();
+                count++;
+                foreach (var child in node.Children)
+                {
+                    open.Push(child);
+                }
+            }
+
+            return count;
+        }
+    }
+
     private void Build(Scene scene)
     {
         if (_kept is null)

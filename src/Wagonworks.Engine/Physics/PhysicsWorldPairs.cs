@@ -1,0 +1,228 @@
+using System.Runtime.InteropServices;
+
+namespace Wagonworks.Engine.Physics;
+
+/// <summary>
+/// Finding the zone-and-mover pairs that overlap at a step. After a sort every pair near enough
+/// is tested; at other steps only pairs with a side that shifted, since a pair whose two shapes
+/// are as they were overlaps as it did. Pairs are always tested zone by zone, movers in their
+/// order within a zone, so enters are reported in the same order however they were found.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    // Zone slot in the high half, mover index in the low half: sorted, they come in testing order.
+    private readonly List<long> _pairCandidates = new(32);
+
+    private void FindTriggerOverlaps()
+    {
+        _moverGrid.Clear();
+        _IsMoverGridUsed = _movers.Count > DirectMoverLimit;
+        for (var i = 0; i < _shiftedMovers.Count; i++)
+        {
+            _isMoverShifted[_shiftedMovers[i]] = false;
+        }
+
+        _shiftedMovers.Clear();
+        var isEveryPairTested = _IsEveryPairTested;
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            // Laid out after the bodies moved, where they stand now.
+            ref readonly var shape = ref _movers[i].Shape;
+            if (!isEveryPairTested && !shape.IsSameAs(_moverShapes[i]))
+            {
+                _isMoverShifted[i] = true;
+                _shiftedMovers.Add(i);
+            }
+
+            _moverShapes[i] = shape;
+            _moverBounds[i] = shape.Bounds;
+            if (_IsMoverGridUsed)
+            {
+                _moverGrid.Insert(i, shape.Bounds);
+            }
+        }
+
+        LayOutMovedTriggers();
+
+        // With nobody walking, no zone can find anyone; pairs from before still end below.
+        if (_movers.Count > 0)
+        {
+            if (isEveryPairTested)
+            {
+                for (var slot = 0; slot < _triggers.Count; slot++)
+                {
+                    CollectMovers(slot);
+                    TestCandidates(slot);
+                }
+            }
+            else if (_shiftedMovers.Count > DirectMoverLimit)
+            {
+                // A crowd on the move: each zone asks the grid, keeping the shifted movers when it stood still.
+                for (var slot = 0; slot < _triggers.Count; slot++)
+                {
+                    CollectMovers(slot, onlyShifted: !_isTriggerShifted[slot]);
+                    TestCandidates(slot);
+                }
+            }
+            else if (_shiftedMovers.Count > 0 || _shiftedTriggers.Count > 0)
+            {
+                TestShiftedPairs();
+            }
+        }
+
+        FinishPairs(isEveryPairTested);
+        _IsEveryPairTested = false;
+    }
+
+    /// <summary>
+    /// The usual step: a few movers walked and a few zones moved. Every shifted zone meets every
+    /// mover near it; every shifted mover meets the still zones its box touches.
+    /// </summary>
+    private void TestShiftedPairs()
+    {
+        _pairCandidates.Clear();
+        for (var i = 0; i < _shiftedTriggers.Count; i++)
+        {
+            var slot = _shiftedTriggers[i];
+            CollectMovers(slot);
+            for (var k = 0; k < _candidates.Count; k++)
+            {
+                _pairCandidates.Add(((long)slot << 32) | (uint)_candidates[k]);
+            }
+        }
+
+        var zones = _triggers.Count;
+        for (var i = 0; i < _shiftedMovers.Count; i++)
+        {
+            var index = _shiftedMovers[i];
+            var bounds = _moverBounds[index];
+            for (var slot = 0; slot < zones; slot++)
+            {
+                if (!_isTriggerShifted[slot] && _triggerBounds[slot].Intersects(bounds))
+                {
+                    _pairCandidates.Add(((long)slot << 32) | (uint)index);
+                }
+            }
+        }
+
+        if (_pairCandidates.Count > 1)
+        {
+            CollectionsMarshal.AsSpan(_pairCandidates).Sort();
+        }
+
+        var at = 0;
+        while (at < _pairCandidates.Count)
+        {
+            var slot = (int)(_pairCandidates[at] >> 32);
+            _candidates.Clear();
+            for (; at < _pairCandidates.Count && (int)(_pairCandidates[at] >> 32) == slot; at++)
+            {
+                _candidates.Add((int)_pairCandidates[at]);
+            }
+
+            TestCandidates(slot);
+        }
+    }
+
+    /// <summary>Fills the candidates with the movers whose boxes meet the zone's, in the movers' order.</summary>
+    private void CollectMovers(int slot, bool onlyShifted = false)
+    {
+        var bounds = _triggerBounds[slot];
+        _candidates.Clear();
+        if (_IsMoverGridUsed)
+        {
+            _moverGrid.Query(bounds, _candidates);
+            if (onlyShifted)
+            {
+                var kept = 0;
+                for (var i = 0; i < _candidates.Count; i++)
+                {
+                    if (_isMoverShifted[_candidates[i]])
+                    {
+                        _candidates[kept++] = _candidates[i];
+                    }
+                }
+
+                _candidates.RemoveRange(kept, _candidates.Count - kept);
+            }
+
+            // Grid order depends on cell layout; movers' own order keeps reports repeatable.
+            if (_candidates.Count > 1)
+            {
+                CollectionsMarshal.AsSpan(_candidates).Sort();
+            }
+
+            return;
+        }
+
+        // Only boxes that meet can hold shapes that meet, so the others need no exact test.
+        var count = _movers.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (_moverBounds[i].Intersects(bounds) && (!onlyShifted || _isMoverShifted[i]))
+            {
+                _candidates.Add(i);
+            }
+        }
+    }
+
+    /// <summary>The exact test of the zone against each candidate mover; new overlaps are entered.</summary>
+    private void TestCandidates(int slot)
+    {
+        if (_candidates.Count == 0)
+        {
+            return;
+        }
+
+        ref readonly var shape = ref _triggerShapes[slot];
+        var trigger = _triggers[slot];
+        var go = trigger.GameObject;
+        Rigidbody? body = null;
+        var isBodyFound = false;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var index = _candidates[i];
+            var mover = _movers[index];
+            // A character's own zone does not find the character.
+            if (mover.GameObject == go)
+            {
+                continue;
+            }
+
+            var moverBody = _moverBodies[index];
+            if (moverBody is not null)
+            {
+                // Only zones near a body need to know whether they ride on it.
+                if (!isBodyFound)
+                {
+                    body = FindBody(trigger);
+                    isBodyFound = true;
+                }
+
+                if (moverBody == body)
+                {
+                    continue;
+                }
+            }
+
+            CandidatePairTests++;
+            if (!WorldShape.Overlap(shape, _moverShapes[index]))
+            {
+                continue;
+            }
+
+            var key = ((long)trigger.PhysicsId << 32) | (uint)mover.PhysicsId;
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
+            if (!existed)
+            {
+                pair.Trigger = trigger;
+                pair.Mover = mover;
+                pair.TriggerId = trigger.PhysicsId;
+                pair.MoverId = mover.PhysicsId;
+                _enters.Add(new TriggerReport(pair, isEnter: true));
+            }
+
+            pair.Stamp = _stepIndex;
+        }
+    }
+}
