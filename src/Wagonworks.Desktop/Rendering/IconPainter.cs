@@ -42,8 +42,8 @@ internal static class IconPainter
         switch (name)
         {
             case "coin":
-                Raylib.DrawCircleV(c, h * 0.9f, F(CoinEdge, alpha));
-                Raylib.DrawCircleV(c, h * 0.74f, F(CoinGold, alpha));
+                RoundShapes.Disc(c, h * 0.9f, F(CoinEdge, alpha));
+                RoundShapes.Disc(c, h * 0.74f, F(CoinGold, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.1f), c.Y - (h * 0.42f), h * 0.2f, h * 0.84f), F(CoinEdge, alpha));
                 break;
             case "box":
@@ -55,13 +55,13 @@ internal static class IconPainter
                 Raylib.DrawPoly(c + new Vector2(-h * 0.25f, h * 0.1f), 6, h * 0.6f, 10f, F(Coal, alpha));
                 Raylib.DrawPoly(c + new Vector2(h * 0.32f, h * 0.2f), 5, h * 0.5f, 30f, F(Coal, alpha));
                 Raylib.DrawPoly(c + new Vector2(h * 0.05f, -h * 0.3f), 5, h * 0.45f, 0f, F(Coal, alpha));
-                Raylib.DrawCircleV(c + new Vector2(-h * 0.05f, -h * 0.4f), h * 0.13f, F(CoalShine, alpha));
+                RoundShapes.Disc(c + new Vector2(-h * 0.05f, -h * 0.4f), h * 0.13f, F(CoalShine, alpha));
                 break;
             case "food":
-                Raylib.DrawCircleSector(c + new Vector2(0, -h * 0.05f), h * 0.85f, 180f, 360f, 12, F(Bun, alpha));
+                Raylib.DrawCircleSector(c + new Vector2(0, -h * 0.05f), h * 0.85f, 180f, 360f, RoundShapes.Auto, F(Bun, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.9f), c.Y + (h * 0.0f), h * 1.8f, h * 0.18f), F(Lettuce, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.85f), c.Y + (h * 0.16f), h * 1.7f, h * 0.26f), F(Patty, alpha));
-                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.85f), c.Y + (h * 0.4f), h * 1.7f, h * 0.35f), 0.6f, 6, F(Bun, alpha));
+                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.85f), c.Y + (h * 0.4f), h * 1.7f, h * 0.35f), 0.6f, RoundShapes.Auto, F(Bun, alpha));
                 break;
             case "drink":
                 Raylib.DrawLineEx(c + new Vector2(h * 0.1f, -h * 0.5f), c + new Vector2(h * 0.45f, -h * 0.95f), MathF.Max(2f, h * 0.14f), F(Straw, alpha));
@@ -74,11 +74,11 @@ internal static class IconPainter
                 DrawHand(c, h, alpha);
                 break;
             case "lock":
-                Raylib.DrawRing(c + new Vector2(0, -h * 0.15f), h * 0.32f, h * 0.5f, 180f, 360f, 12, F(Steel, alpha));
+                Raylib.DrawRing(c + new Vector2(0, -h * 0.15f), h * 0.32f, h * 0.5f, 180f, 360f, RoundShapes.Auto, F(Steel, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.5f), c.Y - (h * 0.2f), h * 0.18f, h * 0.25f), F(Steel, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X + (h * 0.32f), c.Y - (h * 0.2f), h * 0.18f, h * 0.25f), F(Steel, alpha));
-                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.7f), c.Y - (h * 0.05f), h * 1.4f, h * 0.95f), 0.25f, 6, F(LockBody, alpha));
-                Raylib.DrawCircleV(c + new Vector2(0, h * 0.35f), h * 0.14f, F(CoinEdge, alpha));
+                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.7f), c.Y - (h * 0.05f), h * 1.4f, h * 0.95f), 0.25f, RoundShapes.Auto, F(LockBody, alpha));
+                RoundShapes.Disc(c + new Vector2(0, h * 0.35f), h * 0.14f, F(CoinEdge, alpha));
                 break;
             case "up":
                 Raylib.DrawTriangle(c + new Vector2(0, -h * 0.95f), c + new Vector2(-h * 0.85f, h * 0.05f), c + new Vector2(h * 0.85f, h * 0.05f), F(ArrowDark, alpha));
@@ -87,8 +87,8 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.2f), c.Y - (h * 0.1f), h * 0.4f, h * 0.88f), F(Arrow, alpha));
                 break;
             case "ticket":
-                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.9f), c.Y - (h * 0.55f), h * 1.8f, h * 1.1f), 0.2f, 6, F(TicketDark, alpha));
-                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.78f), c.Y - (h * 0.43f), h * 1.56f, h * 0.86f), 0.2f, 6, F(Ticket, alpha));
+                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.9f), c.Y - (h * 0.55f), h * 1.8f, h * 1.1f), 0.2f, RoundShapes.Auto, F(TicketDark, alpha));
+                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.78f), c.Y - (h * 0.43f), h * 1.56f, h * 0.86f), 0.2f, RoundShapes.Auto, F(Ticket, alpha));
                 for (var i = 0; i < 4; i++)
                 {
                     Raylib.DrawRectangleRec(Rect(c.X + (h * 0.25f), c.Y - (h * 0.38f) + (i * h * 0.22f), h * 0.08f, h * 0.12f), F(TicketDark, alpha));
@@ -108,15 +108,15 @@ internal static class IconPainter
     {
         var finger = Rect(c.X - (h * 0.55f), c.Y - (h * 0.95f), h * 0.34f, h * 1.0f);
         var palm = Rect(c.X - (h * 0.62f), c.Y - (h * 0.15f), h * 1.25f, h * 1.05f);
-        Raylib.DrawRectangleRounded(Grow(finger, h * 0.08f), 1f, 8, edge);
-        Raylib.DrawRectangleRounded(Grow(palm, h * 0.08f), 0.5f, 8, edge);
+        Raylib.DrawRectangleRounded(Grow(finger, h * 0.08f), 1f, RoundShapes.Auto, edge);
+        Raylib.DrawRectangleRounded(Grow(palm, h * 0.08f), 0.5f, RoundShapes.Auto, edge);
         if (fill.Equals(edge))
         {
             return;
         }
 
-        Raylib.DrawRectangleRounded(finger, 1f, 8, fill);
-        Raylib.DrawRectangleRounded(palm, 0.5f, 8, fill);
+        Raylib.DrawRectangleRounded(finger, 1f, RoundShapes.Auto, fill);
+        Raylib.DrawRectangleRounded(palm, 0.5f, RoundShapes.Auto, fill);
         for (var i = 1; i < 3; i++)
         {
             var x = palm.X + (palm.Width * i / 3f);

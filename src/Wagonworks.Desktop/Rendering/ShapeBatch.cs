@@ -11,8 +11,8 @@ namespace Wagonworks.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeBatch : IDisposable
 {
-    // rlgl's RL_TRIANGLES.
-    private const int TrianglesMode = 4;
+    // rlgl's RL_QUADS.
+    private const int QuadsMode = 7;
     private readonly WorldMaterial _material = new();
     private readonly DynamicMesh _mesh;
     private Vector3[] _corners = new Vector3[64];
@@ -105,18 +105,23 @@ internal sealed class ShapeBatch : IDisposable
     public static void BlobShadow(Vector3 center, float radius, byte alpha)
     {
         const int Segments = 16;
-        Rlgl.CheckRenderBatchLimit(Segments * 3);
-        Rlgl.Begin(TrianglesMode);
+        Rlgl.CheckRenderBatchLimit(Segments * 2);
+        // Two segments a quad (its first corner the centre): raylib sends quads indexed, which a
+        // software rasteriser takes faster than loose triangles.
+        Rlgl.Begin(QuadsMode);
         var previous = new Vector3(center.X + radius, center.Y, center.Z);
-        for (var i = 1; i <= Segments; i++)
+        for (var i = 2; i <= Segments; i += 2)
         {
-            var (s, c) = MathF.SinCos(i * MathF.Tau / Segments);
-            var next = new Vector3(center.X + (radius * c), center.Y, center.Z + (radius * s));
+            var (s1, c1) = MathF.SinCos((i - 1) * MathF.Tau / Segments);
+            var (s2, c2) = MathF.SinCos(i * MathF.Tau / Segments);
+            var middle = new Vector3(center.X + (radius * c1), center.Y, center.Z + (radius * s1));
+            var next = new Vector3(center.X + (radius * c2), center.Y, center.Z + (radius * s2));
             // Wound to face up, so back-face culling keeps it.
             Rlgl.Color4ub(0, 0, 0, alpha);
             Rlgl.Vertex3f(center.X, center.Y, center.Z);
             Rlgl.Color4ub(0, 0, 0, 0);
             Rlgl.Vertex3f(next.X, next.Y, next.Z);
+            Rlgl.Vertex3f(middle.X, middle.Y, middle.Z);
             Rlgl.Vertex3f(previous.X, previous.Y, previous.Z);
             previous = next;
         }
@@ -129,18 +134,21 @@ internal sealed class ShapeBatch : IDisposable
     {
         const int Sides = 6;
         var rim = (byte)(color.A * 0.55f);
-        Rlgl.CheckRenderBatchLimit(Sides * 3);
-        Rlgl.Begin(TrianglesMode);
+        Rlgl.CheckRenderBatchLimit(Sides * 2);
+        Rlgl.Begin(QuadsMode);
         var previous = center + right;
-        for (var i = 1; i <= Sides; i++)
+        for (var i = 2; i <= Sides; i += 2)
         {
-            var (s, c) = MathF.SinCos(i * MathF.Tau / Sides);
-            var next = center + (right * c) + (up * s);
+            var (s1, c1) = MathF.SinCos((i - 1) * MathF.Tau / Sides);
+            var (s2, c2) = MathF.SinCos(i * MathF.Tau / Sides);
+            var middle = center + (right * c1) + (up * s1);
+            var next = center + (right * c2) + (up * s2);
             // Counter-clockwise as the camera sees it: right × up points back at the viewer.
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Rlgl.Vertex3f(center.X, center.Y, center.Z);
             Rlgl.Color4ub(color.R, color.G, color.B, rim);
             Rlgl.Vertex3f(previous.X, previous.Y, previous.Z);
+            Rlgl.Vertex3f(middle.X, middle.Y, middle.Z);
             Rlgl.Vertex3f(next.X, next.Y, next.Z);
             previous = next;
         }

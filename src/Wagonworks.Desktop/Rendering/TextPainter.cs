@@ -8,7 +8,8 @@ namespace Wagonworks.Desktop.Rendering;
 /// <summary>
 /// Text in raylib's built-in font at any size, with an optional dark outline so light text reads
 /// over the world: outlined text is drawn once, from a copy of the font with the outline baked
-/// in. Strings are encoded into one reused buffer: drawing allocates nothing.
+/// in. Every copy lives in one <see cref="FontAtlas"/> that raylib's shapes draw from too.
+/// Strings are encoded into one reused buffer: drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
@@ -20,8 +21,7 @@ internal sealed unsafe class TextPainter : IDisposable
     private byte[] _utf8 = new byte[512];
     private Font _font;
     private bool _IsLoaded;
-    private OutlinedFont? _outlinedSmall;
-    private OutlinedFont? _outlinedLarge;
+    private FontAtlas? _atlas;
 
     private Font Font
     {
@@ -66,7 +66,7 @@ internal sealed unsafe class TextPainter : IDisposable
         fixed (byte* p = _utf8)
         {
             var s = (sbyte*)p;
-            Raylib.DrawTextEx(outline ? Outlined(size) : Font, s, position, size, spacing, color);
+            Raylib.DrawTextEx(Pick(size, outline), s, position, size, spacing, color);
         }
     }
 
@@ -83,25 +83,40 @@ internal sealed unsafe class TextPainter : IDisposable
         Draw(text, new Vector2(x, top + ((height - measured.Y) * 0.5f)), size, color, outline);
     }
 
-    /// <summary>Frees the outlined fonts' textures; call before the window closes.</summary>
+    /// <summary>Builds the atlas and points raylib's shapes at it; the first drawing does it otherwise.</summary>
+    public void Prepare() => _ = Atlas;
+
+    /// <summary>Frees the atlas and hands raylib's shapes back their own white; call before the window closes.</summary>
     public void Dispose()
     {
-        _outlinedSmall?.Dispose();
-        _outlinedLarge?.Dispose();
-        _outlinedSmall = null;
-        _outlinedLarge = null;
-    }
-
-    private Font Outlined(float size)
-    {
-        if (size < FineOutlineSize)
+        if (_atlas is null)
         {
-            _outlinedSmall ??= OutlinedFont.Build(Font, scale: 1, outline: 1);
-            return _outlinedSmall.Font;
+            return;
         }
 
-        _outlinedLarge ??= OutlinedFont.Build(Font, scale: 4, outline: 2);
-        return _outlinedLarge.Font;
+        Raylib.SetShapesTexture(default, default);
+        _atlas.Dispose();
+        _atlas = null;
+    }
+
+    private FontAtlas Atlas
+    {
+        get
+        {
+            if (_atlas is null)
+            {
+                _atlas = FontAtlas.Build(Font);
+                Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
+            }
+
+            return _atlas;
+        }
+    }
+
+    private Font Pick(float size, bool outline)
+    {
+        var atlas = Atlas;
+        return !outline ? atlas.Plain : size < FineOutlineSize ? atlas.OutlinedSmall : atlas.OutlinedLarge;
     }
 
     private void Encode(ReadOnlySpan<char> text)

@@ -13,7 +13,7 @@ namespace Wagonworks.Desktop.Rendering;
 /// </summary>
 internal sealed class UIRenderer
 {
-    private const int CornerSegments = 8;
+    private const int CornerSegments = RoundShapes.Auto;
     private static readonly Color JoystickBase = new(255, 255, 255, 45);
     private static readonly Color JoystickRim = new(255, 255, 255, 130);
     private static readonly Color JoystickHandle = new(255, 255, 255, 160);
@@ -74,11 +74,11 @@ internal sealed class UIRenderer
         var radius = MathF.Max(8f, joystick.Radius);
         var centre = joystick.BasePosition;
         var handle = centre + (new Vector2(joystick.Direction.X, -joystick.Direction.Y) * radius);
-        Raylib.DrawCircleV(centre, radius * 1.2f, JoystickBase);
-        Raylib.DrawRing(centre, (radius * 1.2f) - 3f, radius * 1.2f, 0f, 360f, 48, JoystickRim);
+        RoundShapes.Disc(centre, radius * 1.2f, JoystickBase);
+        Raylib.DrawRing(centre, (radius * 1.2f) - 3f, radius * 1.2f, 0f, 360f, RoundShapes.Auto, JoystickRim);
         // A thin dark rim keeps the pale handle visible over light floors.
-        Raylib.DrawCircleV(handle, (radius * 0.45f) + 2f, Colors.Fade(Colors.Outline, 0.5f));
-        Raylib.DrawCircleV(handle, radius * 0.45f, JoystickHandle);
+        RoundShapes.Disc(handle, (radius * 0.45f) + 2f, Colors.Fade(Colors.Outline, 0.5f));
+        RoundShapes.Disc(handle, radius * 0.45f, JoystickHandle);
     }
 
     /// <summary>A button that cannot be pressed greys out together with everything drawn inside it.</summary>
@@ -147,7 +147,7 @@ internal sealed class UIRenderer
                 Raylib.DrawRectangleRec(bounds, color);
                 break;
             case UIImageShape.Circle:
-                Raylib.DrawCircleV(new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f)), MathF.Min(bounds.Width, bounds.Height) * 0.5f, color);
+                RoundShapes.Disc(new Vector2(bounds.X + (bounds.Width * 0.5f), bounds.Y + (bounds.Height * 0.5f)), MathF.Min(bounds.Width, bounds.Height) * 0.5f, color);
                 break;
             case UIImageShape.Ring:
                 DrawRing(bounds, Math.Clamp(image.Roundness, 0.02f, 1f), color);
@@ -169,8 +169,8 @@ internal sealed class UIRenderer
         var outer = MathF.Min(bounds.Width, bounds.Height) * 0.5f;
         var inner = outer * (1f - thickness);
         var rim = Colors.Fade(Colors.Outline, color.A / 255f * 0.8f);
-        Raylib.DrawRing(centre, MathF.Max(0f, inner - 2f), outer + 2f, 0f, 360f, 48, rim);
-        Raylib.DrawRing(centre, inner, outer, 0f, 360f, 48, color);
+        Raylib.DrawRing(centre, MathF.Max(0f, inner - 2f), outer + 2f, 0f, 360f, RoundShapes.Auto, rim);
+        Raylib.DrawRing(centre, inner, outer, 0f, 360f, RoundShapes.Auto, color);
     }
 
     /// <summary>A head and a short shaft pointing along the angle (counter-clockwise from the right, screen y points down).</summary>

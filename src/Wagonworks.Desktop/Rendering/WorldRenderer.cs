@@ -81,8 +81,7 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         _batch.Flush();
-        DrawShadows();
-        DrawParticles();
+        DrawTranslucent();
         Rlgl.SetTexture(0);
         Raylib.EndMode3D();
         SortLabels();
@@ -230,14 +229,17 @@ internal sealed class WorldRenderer : IDisposable
         _shadows[_shadowCount++] = new Vector4(m.M41, floorY + ShadowLift, m.M43, MathF.Max(extentX, extentZ) * 1.5f);
     }
 
-    private void DrawShadows()
+    /// <summary>
+    /// Shadows, then puffs as small flat discs turned to the camera: after the solids, in one
+    /// batch that writes no depth, so overlapping ones never hide each other.
+    /// </summary>
+    private void DrawTranslucent()
     {
-        if (_shadowCount == 0)
+        if (_shadowCount == 0 && _effects.Count == 0)
         {
             return;
         }
 
-        // Overlapping shadows must not hide each other through the depth buffer.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _shadowCount; i++)
@@ -249,22 +251,8 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>Puffs as small flat discs turned to the camera, after the solids and without writing depth.</summary>
-    private void DrawParticles()
-    {
-        if (_effects.Count == 0)
-        {
-            return;
-        }
-
         var right = Vector3.Normalize(Vector3.Cross(_forward, _camera.Up));
         var up = Vector3.Cross(right, _forward);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
         for (var e = 0; e < _effects.Count; e++)
         {
             var particles = _effects[e].Particles;
