@@ -13,7 +13,9 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
-        // Needs nothing from the command line: read while it is parsed and the folder is taken.
+        // Neither needs the command line: both are ready by the time it is read and the folder taken.
+        // The first open of the save would otherwise load SQLite while the player waits.
+        _ = BackgroundWork<bool>.Start("sqlite warm-up", WarmSqlite);
         var settings = BackgroundWork<SettingsValues>.Start("settings reader", ReadSettings);
         var parser = new LaunchParser();
         var outcome = parser.Parse(args, Environment.GetEnvironmentVariable);
@@ -39,11 +41,15 @@ public static class Program
         return Run(options, settings);
     }
 
+    private static bool WarmSqlite()
+    {
+        var isWarm = SqliteKeyValueStore.WarmUp();
+        StartupTrace.Mark("sqlite warm");
+        return isWarm;
+    }
+
     private static SettingsValues ReadSettings()
     {
-        // The first open of the save would otherwise load SQLite while the player waits.
-        SqliteKeyValueStore.WarmUp();
-        StartupTrace.Mark("sqlite warm");
         var values = SettingsFile.LoadDefault();
         StartupTrace.Mark("settings read");
         return values;

@@ -5,8 +5,9 @@ namespace Wagonworks.Desktop.Hosting;
 
 /// <summary>
 /// Where the start goes, for whoever tunes it: with WAGONWORKS_STARTUP_TRACE set, each step of
-/// the start is stamped in milliseconds since the process started and the list is printed to
-/// the error stream once the first frame is up. Off, a mark costs one test of a flag.
+/// the start is stamped and the list is printed to the error stream, in milliseconds since the
+/// process started, once the first frame is up. A mark only reads the clock: asking the system
+/// when the process started costs milliseconds, so that is done once, when printing.
 /// </summary>
 internal static class StartupTrace
 {
@@ -14,8 +15,7 @@ internal static class StartupTrace
 
     private static readonly bool IsOn = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable));
     private static readonly Lock Guard = new();
-    private static readonly List<string> Lines = [];
-    private static readonly DateTime ProcessStart = IsOn ? Process.GetCurrentProcess().StartTime.ToUniversalTime() : default;
+    private static readonly List<(long Stamp, int Thread, string Step)> Marks = [];
 
     /// <summary>Stamps a step (from any thread: the scene is built beside the window).</summary>
     public static void Mark(string step)
@@ -25,11 +25,10 @@ internal static class StartupTrace
             return;
         }
 
-        var ms = (DateTime.UtcNow - ProcessStart).TotalMilliseconds;
-        var line = string.Create(CultureInfo.InvariantCulture, $"{ms,7:0.0} ms  [{Environment.CurrentManagedThreadId,2}] {step}");
+        var stamp = Stopwatch.GetTimestamp();
         lock (Guard)
         {
-            Lines.Add(line);
+            Marks.Add((stamp, Environment.CurrentManagedThreadId, step));
         }
     }
 
@@ -40,14 +39,17 @@ internal static class StartupTrace
             return;
         }
 
+        var now = Stopwatch.GetTimestamp();
+        var sinceStart = (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
         lock (Guard)
         {
-            foreach (var line in Lines)
+            foreach (var (stamp, thread, step) in Marks)
             {
-                error.WriteLine(line);
+                var ms = sinceStart - Stopwatch.GetElapsedTime(stamp, now).TotalMilliseconds;
+                error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ms,7:0.0} ms  [{thread,2}] {step}"));
             }
 
-            Lines.Clear();
+            Marks.Clear();
         }
     }
 }

@@ -203,7 +203,7 @@ internal sealed class GameWindow : IDisposable
         var screenshot = _options.Mode == RunMode.Screenshot ? _options.ScreenshotPath : null;
         var times = new FrameTimes(_options.Frames);
         var frame = 0;
-        var firstFrameMs = 0.0;
+        var firstFrameAt = DateTime.MinValue;
         long drawAllocated = 0;
         while (!Raylib.WindowShouldClose() && !_IsQuitRequested)
         {
@@ -268,7 +268,8 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             if (frame == 1)
             {
-                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                // Only the clock now: asking when the process started takes milliseconds, the second frame's.
+                firstFrameAt = DateTime.UtcNow;
                 StartupTrace.Mark("first frame");
                 OpenSound();
                 StartupTrace.Print(error);
@@ -277,6 +278,7 @@ internal sealed class GameWindow : IDisposable
             times.Add(_logicMs, _drawMs);
             if (last)
             {
+                var firstFrameMs = (firstFrameAt - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
                 output.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
                     $"screenshot: {screenshot} after {frame} frames; first frame {firstFrameMs:0} ms after start; median logic {times.MedianLogic:0.000} ms, draw {times.MedianDraw:0.000} ms; {_renderer.ShapesDrawn} shapes, {_renderer.TrianglesDrawn} triangles; drawing allocated {drawAllocated} bytes after warm-up"));

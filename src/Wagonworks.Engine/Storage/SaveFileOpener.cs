@@ -148,9 +148,9 @@ internal static class SaveFileOpener
 
         Execute(connection, "PRAGMA journal_mode = WAL");
         Execute(connection, "PRAGMA synchronous = FULL");
-        Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
-        // One real write now, so a folder that takes no new files shows up at start and not at the first save.
-        Execute(connection, "PRAGMA user_version = 1");
+        // One real write now, so a folder that takes no new files shows up at start and not at the
+        // first save; with the table in the same commit, a first start waits for one sync, not two.
+        Execute(connection, "BEGIN; CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, value INTEGER NOT NULL); PRAGMA user_version = 1; COMMIT");
     }
 
     private static void Execute(SqliteConnection connection, string sql)
