@@ -32,7 +32,12 @@ internal static class GameScene
         }
     }
 
-    /// <summary>Autoplay as the shipped program runs it: a fresh save, levels ending, the first minute left out.</summary>
+    /// <summary>
+    /// Autoplay as the shipped program runs it: a fresh save, levels ending, the first minute left
+    /// out. A level change is the frame a level ends (won or lost), the frame the next scene is
+    /// built in, and the two after it, where play starts and the new scene's bodies and zones
+    /// take their first physics step; every other frame is play.
+    /// </summary>
     public static void SampleLevelAllocations(int frames)
     {
         using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = new MemoryKeyValueStore(), KeepLog = false, ReserveItems = true });
@@ -43,87 +48,88 @@ internal static class GameScene
             sim.Frame(Simulation.FrameSeconds);
         }
 
-        using var sampler = new AllocationSampler();
+        // The runtime's samples are told on this thread and cost bytes of their own: only when asked.
+        using var sampler = Environment.GetEnvironmentVariable("BENCH_SAMPLE") is not null ? new AllocationSampler() : null;
         var profile = sim.Scene.Profile;
         profile.Enabled = true;
         profile.Reset();
         var sizes = new Dictionary<long, int>();
         var phases = Enum.GetValues<Wagonworks.Engine.Diagnostics.FramePhase>();
         var phaseMark = new long[phases.Length];
-        var smallPhase = new long[phases.Length];
-        var level = Wagonworks.Game.Core.GameProgress.GlobalLevel;
+        var playPhase = new long[phases.Length];
+        var changeBytes = new List<long>();
+        var firstLevel = Wagonworks.Game.Core.GameProgress.GlobalLevel;
+        var tweensBefore = sim.Scene.Tweens.CreatedCount;
+        var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") is not null;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        long changes = 0, play = 0;
-        var lastLevel = level;
-        var levelStart = 0;
+        long play = 0, change = 0;
         var playFrames = 0;
+        var levelStart = 0;
+        var sinceLoad = int.MaxValue;
         for (var i = 0; i < frames; i++)
         {
-            var was = Wagonworks.Game.Core.GameProgress.GlobalLevel;
-            if (was != lastLevel)
-            {
-                lastLevel = was;
-                levelStart = i;
-            }
-
-            var t = GC.GetAllocatedBytesForCurrentThread();
+            var level = Wagonworks.Game.Core.GameProgress.GlobalLevel;
+            var loads = sim.Scene.LoadCount;
+            var over = Wagonworks.Game.Core.GameProgress.Instance.IsGameOver;
             for (var k = 0; k < phases.Length; k++)
             {
                 phaseMark[k] = profile.BytesIn(phases[k]);
             }
 
+            var t = GC.GetAllocatedBytesForCurrentThread();
             pilot.BeforeFrame();
             sim.Frame(Simulation.FrameSeconds);
             var spent = GC.GetAllocatedBytesForCurrentThread() - t;
-            if (was != Wagonworks.Game.Core.GameProgress.GlobalLevel || spent > 16 * 1024)
+            var load = sim.Scene.LoadCount != loads;
+            var ended = level != Wagonworks.Game.Core.GameProgress.GlobalLevel || (!over && Wagonworks.Game.Core.GameProgress.Instance.IsGameOver);
+            sinceLoad = load ? 0 : sinceLoad == int.MaxValue ? sinceLoad : sinceLoad + 1;
+            if (ended || sinceLoad <= 2)
             {
-                // A level's end, or the next level's scene being built.
-                changes += spent;
+                change += spent;
+                if (load)
+                {
+                    levelStart = i;
+                }
+
+                if (sinceLoad == 2)
+                {
+                    // One change's bytes: its end, its build and its first frames.
+                    changeBytes.Add(change);
+                    change = 0;
+                }
             }
             else if (spent > 0)
             {
                 sizes[spent] = sizes.GetValueOrDefault(spent) + 1;
-                if (spent <= 4096)
-                {
-                    var line = Environment.GetEnvironmentVariable("BENCH_TRACE") is not null ? $"  frame {i}, {i - levelStart} into the level ({spent} B):" : null;
-                    for (var k = 0; k < phases.Length; k++)
-                    {
-                        var d = profile.BytesIn(phases[k]) - phaseMark[k];
-                        smallPhase[k] += d;
-                        if (d > 0 && line is not null)
-                        {
-                            line += $" {phases[k]} {d}";
-                        }
-                    }
-
-                    if (line is not null)
-                    {
-                        Console.WriteLine(line);
-                    }
-                }
-
-                if (spent > 4096 && Environment.GetEnvironmentVariable("BENCH_TRACE_BIG") is not null && Environment.GetEnvironmentVariable("BENCH_TRACE") is not null)
-                {
-                    Console.WriteLine($"  frame {i}: {spent} B, level {Wagonworks.Game.Core.GameProgress.GlobalLevel}, routines {sim.Scene.Routines.ActiveCount}");
-                }
                 play += spent;
                 playFrames++;
+                var line = trace || spent > 4096 ? $"  frame {i}, {i - levelStart} into the level ({spent} B):" : null;
+                for (var k = 0; k < phases.Length; k++)
+                {
+                    var d = profile.BytesIn(phases[k]) - phaseMark[k];
+                    playPhase[k] += d;
+                    if (d > 0 && line is not null)
+                    {
+                        line += $" {phases[k]} {d}";
+                    }
+                }
+
+                if (line is not null)
+                {
+                    Console.WriteLine(line);
+                }
             }
+
         }
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"allocated {bytes} B over {frames} frames ({(double)bytes / frames:F2} B/frame), levels {level} → {Wagonworks.Game.Core.GameProgress.GlobalLevel}");
-        Console.WriteLine($"  level changes and builds {changes} B; play {play} B in {playFrames} frames ({(double)play / frames:F2} B/frame)");
-        Console.Write("  bytes per phase (builds included):");
-        foreach (var phase in Enum.GetValues<Wagonworks.Engine.Diagnostics.FramePhase>())
-        {
-            Console.Write($" {phase} {profile.BytesIn(phase)}");
-        }
-
-        Console.WriteLine();
-        Console.WriteLine("  frames under 4 KB, per phase: " + string.Join(" ", phases.Select((p, k) => $"{p} {smallPhase[k]}")));
+        Console.WriteLine($"allocated {bytes} B over {frames} frames ({(double)bytes / frames:F2} B/frame), levels {firstLevel} → {Wagonworks.Game.Core.GameProgress.GlobalLevel}");
+        Console.WriteLine($"  play: {play} B in {playFrames} of {frames - (4 * changeBytes.Count)} frames ({(double)play / frames:F2} B/frame)");
+        Console.WriteLine($"  level changes: {changeBytes.Count}, bytes each: {string.Join(", ", changeBytes.Select(b => $"{b / 1024} KB"))}");
+        Console.WriteLine($"  tweens made in play: {sim.Scene.Tweens.CreatedCount - tweensBefore}");
+        Console.WriteLine("  play bytes per phase: " + string.Join(" ", phases.Select((p, k) => $"{p} {playPhase[k]}")));
         Console.WriteLine("  play frames by bytes: " + string.Join(", ", sizes.OrderByDescending(p => p.Value * p.Key).Take(12).Select(p => $"{p.Key} B ×{p.Value}")));
-        foreach (var (type, count) in sampler.Samples.OrderByDescending(p => p.Value))
+        foreach (var (type, count) in (sampler?.Samples ?? new Dictionary<string, int>()).OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  {count,5} × {type}");
         }

@@ -8,7 +8,10 @@ namespace Wagonworks.Engine.Events;
 internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
 {
     private readonly List<TDelegate> _items = new(2);
-    private TDelegate[]? _spare;
+
+    // Made with the event, as the scene is built: the first listener of one that is only listened
+    // to in play (a pooled pile's pick-up) finds its copy ready.
+    private TDelegate[]? _spare = new TDelegate[2];
 
     public int Count => _items.Count;
 

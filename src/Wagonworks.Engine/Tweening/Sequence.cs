@@ -53,12 +53,21 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Runs <paramref name="callback"/> once, when the sequence reaches the end of what was added before it.</summary>
-    public Sequence AppendCallback(Action callback)
+    public Sequence AppendCallback(Action callback) => AppendCallback(callback, null);
+
+    /// <summary>
+    /// Runs <paramref name="callback"/> once when the sequence reaches it, or else
+    /// <paramref name="skipped"/> once when the sequence goes back to its pool without having
+    /// reached it (killed, its target lost, the scene's tweens dropped): exactly one of the two
+    /// runs, so a pooled callback always finds its way home. Keep <paramref name="skipped"/> to
+    /// bookkeeping: it runs while the runner puts ended tweens away.
+    /// </summary>
+    public Sequence AppendCallback(Action callback, Action? skipped)
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (CanAdd())
         {
-            Add(new SequenceItem { Kind = SequenceItemKind.Callback, Callback = callback });
+            Add(new SequenceItem { Kind = SequenceItemKind.Callback, Callback = callback, Skipped = skipped });
         }
 
         return this;
@@ -159,8 +168,11 @@ public sealed class Sequence : Tween
     {
         for (var i = 0; i < _count; i++)
         {
-            _items[i].Tween?.Release();
-            _items[i] = default;
+            ref var item = ref _items[i];
+            item.Tween?.Release();
+            var skipped = item.IsDone ? null : item.Skipped;
+            item = default;
+            skipped?.Invoke();
         }
 
         _count = 0;

@@ -7,6 +7,9 @@ internal struct SequenceItem
     public Tween? Tween;
     public Action? Callback;
 
+    /// <summary>Runs instead of the callback when the sequence ends before reaching it.</summary>
+    public Action? Skipped;
+
     /// <summary>The requested time for an insert, or the length of an interval.</summary>
     public float Argument;
 

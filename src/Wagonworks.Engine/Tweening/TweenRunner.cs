@@ -89,6 +89,26 @@ public sealed class TweenRunner
     /// <summary>An empty sequence, playing; it completes on the next advance unless parts are added now.</summary>
     public Sequence Sequence(GameObject? target = null) => Rent(_sequences, 0f, target);
 
+    /// <summary>Tweens ever made, every kind together: flat once play has met its busiest moment.</summary>
+    public int CreatedCount =>
+        _vectorTweens.CreatedCount + _moveByTweens.CreatedCount + _rotateTweens.CreatedCount
+        + _floatTweens.CreatedCount + _vector3Tweens.CreatedCount + _sequences.CreatedCount;
+
+    /// <summary>
+    /// Makes tweens ahead, at least this many of each kind in all (nothing once they exist), so
+    /// that play's busiest moment reuses them instead of making them. Objects outlive the scene's
+    /// reloads with the runner, so this costs once per run.
+    /// </summary>
+    public void Reserve(int sequences, int relativeMoves, int rotations, int others)
+    {
+        _sequences.Reserve(sequences);
+        _moveByTweens.Reserve(relativeMoves);
+        _rotateTweens.Reserve(rotations);
+        _vectorTweens.Reserve(others);
+        _floatTweens.Reserve(others);
+        _vector3Tweens.Reserve(others);
+    }
+
     /// <summary>Kills, without completing them, the tweens aimed at <paramref name="target"/>, and those parts of sequences.</summary>
     public void KillAll(GameObject? target)
     {

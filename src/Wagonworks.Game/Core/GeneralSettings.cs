@@ -75,5 +75,8 @@ public sealed class GeneralSettings : Initializable
 
     public override void Initialize() => _instance = this;
 
+    /// <summary>Piles made ahead are set up with the level, once the scene is wired, so laying one in play only re-arms it.</summary>
+    internal static void SetUpParkedPiles() => _instance._moneyPilePool?.PrepareFree(Machines.MoneyPackLaying.SetUpParked);
+
     internal static void ResetStatics() => _instance = null!;
 }

@@ -35,6 +35,9 @@ public sealed class Setupper : Behaviour
         PlayerLoader.Instance.Setup();
         PlayerIdleMover.Setup();
         UI.UI.Setup();
+        GeneralSettings.SetUpParkedPiles();
+        // Every price an upgrade can raise a label to, made with the level rather than at the click.
+        NumberTexts.PreparePrices(GeneralSettings.LevelCosts);
         GameProgress.Instance.ShowFirstScreen();
     }
 

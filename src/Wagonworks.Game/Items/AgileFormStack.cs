@@ -33,6 +33,9 @@ public sealed class AgileFormStack : Behaviour, IBatchStack
     {
     }
 
+    /// <summary>A pile rarely holds more: the items landing on it find their room made with the level.</summary>
+    protected override void Awake() => Transform.ReserveChildren(16);
+
     public Vector3 GetNextPositionUpdate(float height)
     {
         var position = new Vector3(0f, _top + (height / 2f), 0f);

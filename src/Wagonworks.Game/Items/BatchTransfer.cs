@@ -13,7 +13,6 @@ namespace Wagonworks.Game.Items;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Dispose only hands a stopped transfer back to its pool.")]
 internal sealed class BatchTransfer<T> : IEnumerator<Wait>
 {
-    private readonly BatchTransferPool<T> _pool;
     private IBatchStack _stack = null!;
     private GameTime _clock = null!;
     private bool _IsStarted;
@@ -24,7 +23,8 @@ internal sealed class BatchTransfer<T> : IEnumerator<Wait>
     private int _index;
     private int _length;
 
-    public BatchTransfer(BatchTransferPool<T> pool) => _pool = pool;
+    /// <summary>The owner whose action this run hands its entries to; none while pooled.</summary>
+    public BatchTransferPool<T>? Pool { get; set; }
 
     /// <summary>What the transfer hands over, filled by the caller before it starts.</summary>
     public List<T> Entries { get; } = new();
@@ -71,7 +71,7 @@ internal sealed class BatchTransfer<T> : IEnumerator<Wait>
             _stack.IsRoutineOn = false;
             Entries.Clear();
             _stack = null!;
-            _pool.Return(this);
+            BatchTransferPool<T>.Return(this);
             return false;
         }
 
@@ -88,7 +88,7 @@ internal sealed class BatchTransfer<T> : IEnumerator<Wait>
                     break;
                 }
 
-                _pool.Action(Entries[_index]);
+                Pool!.Action(Entries[_index]);
                 _index++;
             }
 
@@ -110,6 +110,6 @@ internal sealed class BatchTransfer<T> : IEnumerator<Wait>
 
         Entries.Clear();
         _stack = null!;
-        _pool.Return(this);
+        BatchTransferPool<T>.Return(this);
     }
 }

@@ -32,7 +32,9 @@ public static class ItemFlight
             .Join(tweens.RotateLocal(item, endRotation, FlightSeconds).SetEase(Ease.Linear));
         if (callback is not null)
         {
-            flight.AppendCallback(callback);
+            // A flight cut short (the item taken elsewhere, pooled, or the level reloaded) hands a
+            // pooled landing back unused; otherwise it would be lost to its pool for good.
+            flight.AppendCallback(callback, PooledLanding.SkippedOf(callback));
         }
     }
 }

@@ -47,6 +47,15 @@ public sealed class ItemPool<T> : IItemPool where T : Pickupable
         }
     }
 
+    /// <summary>Runs <paramref name="prepare"/> on every item waiting here: the rest of a first use's set-up, done with the level.</summary>
+    public void PrepareFree(Action<T> prepare)
+    {
+        foreach (var item in _free)
+        {
+            prepare(item);
+        }
+    }
+
     /// <summary>An item under <paramref name="parent"/> at the template's own local placement.</summary>
     public T Take(Transform? parent)
     {

@@ -40,6 +40,9 @@ public sealed class UniformStack : Behaviour, IBatchStack
 
     public void Setup()
     {
+        // A grid rarely holds more: the items landing in it find their room made with the level
+        // (here rather than on waking: a stack kept parked for later wakes only in play).
+        Transform.ReserveChildren(16);
         _negativeOffset = new Vector3((StackSize.X - 1) / 2f, -0.5f, (StackSize.Z - 1) / 2f);
         UpdateNextPosition();
     }

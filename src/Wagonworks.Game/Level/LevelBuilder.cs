@@ -127,5 +127,8 @@ public static class LevelBuilder
         settings._foodPool.Reserve(8);
         settings._drinkPool.Reserve(8);
         settings._moneyPilePool?.Reserve(24);
+        // Each of those items may fly at once: an item's flight is two sequences, three moves and a turn.
+        const int flights = 64;
+        scene.Tweens.Reserve(sequences: 2 * flights, relativeMoves: 3 * flights, rotations: flights, others: 16);
     }
 }

@@ -34,6 +34,8 @@ internal static class PlayerBuilder
         carry._stack = pile.AddComponent<AgileFormStack>();
         var moneySpot = Shapes.Child(go, "MoneySpot", new Vector3(0, 1.2f, 0));
         carry._moneyStack = moneySpot.AddComponent<UniformStack>();
+        // A long pile collected at once flies in here together.
+        moneySpot.Transform.ReserveChildren(MoneyPack.PileRoom);
 
         var popupObject = Shapes.Child(go, "LoadPopup", new Vector3(0, 2.35f, 0));
         var popup = popupObject.AddComponent<MachinePopup>();

@@ -121,6 +121,7 @@ internal static class RestaurantWagonBuilder
 
         var till = Shapes.Block(root, "RestaurantTill", TillPosition, new Vector3(0.8f, 0.85f, 1.0f), Palette.Wood);
         stove._moneyStack = Shapes.Child(till, "MoneyPile", new Vector3(0f, 0.86f, 0f)).AddComponent<AgileFormStack>();
+        stove._moneyStack.Transform.ReserveChildren(MoneyPack.PileRoom);
         var moneyZone = Shapes.Child(root, "RestaurantMoneyZone", MoneyZonePosition);
         Shapes.Zone(moneyZone, new Vector3(1.0f, 2f, 1.2f));
         stove._playerMoneyDetector = moneyZone.AddComponent<PlayerCarryLoaderDetector>();

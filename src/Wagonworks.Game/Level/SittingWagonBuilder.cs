@@ -99,6 +99,7 @@ internal static class SittingWagonBuilder
 
         var table = Shapes.Block(root, "MoneyTable", MoneyTablePosition, new Vector3(0.7f, 0.85f, 0.7f), Palette.Wood);
         cashier._moneyStack = Shapes.Child(table, "MoneyPile", new Vector3(0f, 0.86f, 0f)).AddComponent<AgileFormStack>();
+        cashier._moneyStack.Transform.ReserveChildren(MoneyPack.PileRoom);
         var moneyZone = Shapes.Child(root, "CashierMoneyZone", MoneyZonePosition);
         Shapes.Zone(moneyZone, new Vector3(0.7f, 2f, 1.0f));
         cashier._playerMoneyDetector = moneyZone.AddComponent<PlayerCarryLoaderDetector>();

@@ -205,6 +205,7 @@ internal static class SleepingWagonBuilder
         var go = Shapes.Child(root, "SleepingCashStack", CashStackPosition);
         var stack = go.AddComponent<SleepingCashStack>();
         stack._moneyStack = Shapes.Child(table, "MoneyPile", new Vector3(0f, 0.9f, 0f)).AddComponent<AgileFormStack>();
+        stack._moneyStack.Transform.ReserveChildren(MoneyPack.PileRoom);
         Shapes.Zone(go, CashZoneSize);
         stack._playerDetector = go.AddComponent<PlayerCarryLoaderDetector>();
         stack._workerDetector = go.AddComponent<SleepingWorkerLoaderDetector>();

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Wagonworks.Engine.Scene;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Player;
+using Wagonworks.Game.UI;
 
 namespace Wagonworks.Game.Machines;
 
@@ -102,7 +102,7 @@ public sealed class BuyPad : Behaviour
         if (price != _shownPrice)
         {
             _shownPrice = price;
-            _priceLabel.Text = price.ToString(CultureInfo.InvariantCulture);
+            _priceLabel.Text = NumberTexts.Of(price);
         }
 
         _priceLabel.TextColor = Money.Instance.Reserved >= price ? _affordableColor : _tooDearColor;

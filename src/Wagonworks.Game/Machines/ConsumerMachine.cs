@@ -61,6 +61,12 @@ public abstract class ConsumerMachine : BaseMachine
         _popup.UpgradeButtonCLickedEvent.AddListener(OnUpgraded);
         _popup.SetLoadCount(_currentItemsLoad);
         SetLevelCharacteristics();
+        // Each purchase and upgrade raises the capacity the counter shows: its texts are made now.
+        for (var level = _currentLevel + 1; level <= GeneralSettings.LevelCosts.Length; level++)
+        {
+            UI.NumberTexts.PrepareCounts(ItemsPerLevel * level);
+        }
+
         if (!_IsBought)
         {
             _buyPad?.ShowPrice();

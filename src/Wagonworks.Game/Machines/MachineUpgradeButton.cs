@@ -1,8 +1,8 @@
-using System.Globalization;
 using Wagonworks.Engine.Scene;
 using Wagonworks.Engine.UI;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Items;
+using Wagonworks.Game.UI;
 
 namespace Wagonworks.Game.Machines;
 
@@ -67,7 +67,7 @@ public sealed class MachineUpgradeButton : Behaviour
         {
             // A new level is the only thing that changes the text.
             _shownLevel = machine.CurrentLevel;
-            _priceLabel.Text = isMax ? MaxText : machine.CurrentCost.ToString(CultureInfo.InvariantCulture);
+            _priceLabel.Text = isMax ? MaxText : NumberTexts.Of(machine.CurrentCost);
             _coinIcon?.SetActive(!isMax);
         }
 

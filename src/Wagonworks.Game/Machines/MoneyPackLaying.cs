@@ -55,6 +55,9 @@ public sealed class MoneyPackLaying : ProducerMachine
         return pile;
     }
 
+    /// <summary>Sets up a pile the pool builds ahead, so laying it out in play only re-arms it.</summary>
+    internal static void SetUpParked(MoneyPack pack) => pack.GetComponent<MoneyPackLaying>()?.Setup();
+
     /// <summary>A pile is never bought, so nothing is read from the store for it.</summary>
     public override void LoadAll() => LoadLevelState(fromStore: false);
 

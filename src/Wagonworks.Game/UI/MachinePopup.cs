@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wagonworks.Engine.Events;
 using Wagonworks.Engine.Scene;
 
@@ -23,8 +22,6 @@ public sealed class MachinePopup : Behaviour
     private int _load;
     private int _shownLoad = int.MinValue;
     private int _shownMax = int.MinValue;
-    private string?[] _texts = [];
-    private int _textsMax = int.MinValue;
 
     public GameEvent BuyButtonClickedEvent => _buyButtonClickedEvent;
 
@@ -51,6 +48,7 @@ public sealed class MachinePopup : Behaviour
     public void SetMax(int max)
     {
         _maxLoad = max;
+        NumberTexts.PrepareCounts(max);
         Refresh();
     }
 
@@ -76,7 +74,7 @@ public sealed class MachinePopup : Behaviour
         {
             _shownLoad = _load;
             _shownMax = _maxLoad;
-            _loadCountLabel.Text = CountText(_load, _maxLoad);
+            _loadCountLabel.Text = NumberTexts.Count(_load, _maxLoad);
         }
 
         if (_IsCollorImmitable)
@@ -86,27 +84,4 @@ public sealed class MachinePopup : Behaviour
 
         _loadCountLabel.TextColor = _load == 0 ? _emptyTextColor : _load == _maxLoad ? _fullTextColor : _defaultTextColor;
     }
-
-    /// <summary>
-    /// Counters go up and down between the same few numbers all through play: each text is built
-    /// once per capacity and reused, and only an upgrade (a new capacity) starts a new set.
-    /// </summary>
-    private string CountText(int load, int max)
-    {
-        if (max != _textsMax)
-        {
-            _textsMax = max;
-            _texts = max >= 0 && max <= 64 ? new string?[max + 1] : [];
-        }
-
-        if (load >= _texts.Length)
-        {
-            return Format(load, max);
-        }
-
-        return _texts[load] ??= Format(load, max);
-    }
-
-    private static string Format(int load, int max) =>
-        load.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
 }

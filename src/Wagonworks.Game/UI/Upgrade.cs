@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wagonworks.Engine.Events;
 using Wagonworks.Engine.Scene;
 using Wagonworks.Engine.UI;
@@ -132,9 +131,8 @@ public sealed class Upgrade : Behaviour
         _maxText?.SetActive(false);
         if (sum != _shownPrice)
         {
-            // Only a new price builds a string.
             _shownPrice = sum;
-            _costText.Text = sum.ToString(CultureInfo.InvariantCulture);
+            _costText.Text = NumberTexts.Of(sum);
         }
 
         _price = sum;

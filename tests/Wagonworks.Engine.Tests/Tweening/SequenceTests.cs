@@ -181,4 +181,63 @@ public class SequenceTests
         Assert.True(sequence.IsComplete);
         Assert.Equal(["done"], _log);
     }
+
+    public enum FlightEnd
+    {
+        Landed,
+        KilledMidway,
+        TargetDestroyed,
+        CompletedEarly,
+        KilledByItsOwnCallback,
+    }
+
+    [Theory]
+    [InlineData(FlightEnd.Landed, 1, 0)]
+    [InlineData(FlightEnd.KilledMidway, 0, 1)]
+    [InlineData(FlightEnd.TargetDestroyed, 0, 1)]
+    [InlineData(FlightEnd.CompletedEarly, 1, 0)]
+    [InlineData(FlightEnd.KilledByItsOwnCallback, 1, 0)]
+    public void ACallbackOrItsSkippedPartnerRunsExactlyOnceHoweverTheSequenceEnds(FlightEnd end, int landed, int skipped)
+    {
+        var scene = new GameScene();
+        var item = scene.CreateObject("item").Transform;
+        var tweens = scene.Tweens;
+        var ran = 0;
+        var skips = 0;
+        Sequence flight = null!;
+        flight = tweens.Sequence(item.GameObject)
+            .Append(tweens.MoveLocalBy(item, Vector3.UnitY, 0.5f))
+            .AppendCallback(
+                () =>
+                {
+                    ran++;
+                    if (end == FlightEnd.KilledByItsOwnCallback)
+                    {
+                        tweens.KillAll(item.GameObject);
+                    }
+                },
+                () => skips++);
+
+        scene.Frame(0.2f);
+        switch (end)
+        {
+            case FlightEnd.KilledMidway:
+                tweens.KillAll(item.GameObject);
+                break;
+            case FlightEnd.TargetDestroyed:
+                scene.Destroy(item.GameObject);
+                break;
+            case FlightEnd.CompletedEarly:
+                flight.Kill(complete: true);
+                break;
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Frame(Frame);
+        }
+
+        Assert.Equal(landed, ran);
+        Assert.Equal(skipped, skips);
+    }
 }

@@ -49,6 +49,7 @@ internal sealed class DinerPool
         var go = _wagon.Scene.Instantiate(_templates[templateIndex], _wagon.Transform);
         var passenger = go.GetComponent<RestaurantPassenger>()!;
         passenger.LookIndex = templateIndex;
+        _wagon.Adopt(passenger);
         return passenger;
     }
 

@@ -105,8 +105,8 @@ public sealed class RestaurantPassenger : NPC
         _order = null;
         _IsWaits = false;
         _IsVanishing = false;
+        // The wagon's listener to the seat stays: it was wired once, when the diner was built.
         _orderDeliveredEvent.RemoveAllListeners();
-        _freeSittingPlaceEvent.RemoveAllListeners();
         _loaderDetector.ForgetAll();
         _foodOrderPopup.Hide();
         _drinkOrderPopup.Hide();

@@ -105,6 +105,8 @@ public sealed class RestaurantStove : ConsumerMachine
         _drink.Other = _food;
         _till = new StoveTill(this, _moneyStack);
         base.Setup();
+        // Each dish and drink sits under the stove for a moment before it flies to its counter.
+        Transform.ReserveChildren(Transform.ChildCount + 4);
         _moneyStack.Setup();
         _cashierFoodWorker.Setup();
         _cashierDrinkWorker.Setup();

@@ -5,13 +5,24 @@ namespace Wagonworks.Game.Train.Restaurant;
 /// <summary>The floor spot of the restaurant that opens its upgrade screen: the cook, the drink maker and the waiter.</summary>
 public sealed class RestaurantUpgradePoint : UpgradePoint
 {
-    /// <summary>Filled by the wagon's own set-up.</summary>
-    public RestaurantWagon Wagon = null!;
-
+    private RestaurantWagon _wagon = null!;
     private Action? _upgradeFood;
     private Action? _upgradeDrink;
     private Action? _upgradeWaiter;
     private bool _IsBound;
+
+    /// <summary>Filled by the wagon's own set-up; the buttons' bindings are made then, not on the first visit.</summary>
+    public RestaurantWagon Wagon
+    {
+        get => _wagon;
+        set
+        {
+            _wagon = value;
+            _upgradeFood = value.RestaurantStove.UpgradeFood;
+            _upgradeDrink = value.RestaurantStove.UpgradeDrink;
+            _upgradeWaiter = value.UpgradeWaiter;
+        }
+    }
 
     public bool IsBound => _IsBound;
 
@@ -25,17 +36,14 @@ public sealed class RestaurantUpgradePoint : UpgradePoint
 
         UI.UI.ShowRestaurantUpgradeScreen(Wagon);
         Scene.Log.Log("AddListener");
-        _upgradeFood ??= Wagon.RestaurantStove.UpgradeFood;
-        _upgradeDrink ??= Wagon.RestaurantStove.UpgradeDrink;
-        _upgradeWaiter ??= Wagon.UpgradeWaiter;
         var screen = UI.UI.RestaurantUpgradeScreen;
         if (Wagon.Waiter is not null)
         {
-            screen.WaiterUpgraded.AddListener(_upgradeWaiter);
+            screen.WaiterUpgraded.AddListener(_upgradeWaiter!);
         }
 
-        screen.FoodUpgraded.AddListener(_upgradeFood);
-        screen.DrinkUpgraded.AddListener(_upgradeDrink);
+        screen.FoodUpgraded.AddListener(_upgradeFood!);
+        screen.DrinkUpgraded.AddListener(_upgradeDrink!);
         _IsBound = true;
     }
 

@@ -110,6 +110,10 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
         _tables.Setup(_orderStackTemplate);
         // A stack for each diner and for each pile left on a table.
         _tables.Reserve((_maxPassengers * 2) + 4);
+        // Piles and the stacks under them lie in the wagon until collected.
+        Transform.ReserveChildren(Transform.ChildCount + (4 * _maxPassengers) + 8);
+        // Piles and the stacks under them lie in the wagon until collected.
+        Transform.ReserveChildren(Transform.ChildCount + (4 * _maxPassengers) + 8);
         _restaurantStove.Setup();
         _waiter?.Setup();
         _waiter?.SetWagon(this);
@@ -162,6 +166,16 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
 
     internal void OnDinerServed(RestaurantPassenger passenger, CarryLoader loader) => _dinerServedEvent.Invoke(loader);
 
+    /// <summary>Wires a diner once, when it is built: every later guest it plays is already listened to.</summary>
+    internal void Adopt(RestaurantPassenger passenger)
+    {
+        // Its order stack rides on it, and what it eats lies on that.
+        passenger.Transform.ReserveChildren(passenger.Transform.ChildCount + 2);
+        passenger.Setup();
+        passenger.SetWagon(this);
+        passenger.FreeSittingPlaceEvent.AddListener(_onFreeSittingPlace);
+    }
+
     /// <summary>A diner that has vanished waits hidden for a later guest.</summary>
     internal void ReturnPassenger(RestaurantPassenger passenger)
     {
@@ -204,7 +218,6 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
         }
 
         var passenger = _diners.Take(Scene.Random.Range(0, templates.Length));
-        passenger.Setup();
         var upper = Scene.Random.Range(0f, 1f) > 0.5f;
         var entrance = upper ? _upperEntrance : _bottomEntrance;
         passenger.Agent.Warp(entrance.Position + (Vector3.UnitX * Scene.Random.Range(-0.2f, 0.2f)));
@@ -219,9 +232,7 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
 
         passenger.BeginLife(_tables.TakeStack());
         _passengersInWagon.Add(passenger);
-        passenger.SetWagon(this);
         passenger.AssignASittingPlace(TakeRandomSittingPlace());
-        passenger.FreeSittingPlaceEvent.AddListener(_onFreeSittingPlace);
     }
 
     private SittingPlace TakeRandomSittingPlace()

@@ -55,7 +55,7 @@ public sealed class StoveTill
         if (transfer.Entries.Count == 0)
         {
             transfer.Entries.Clear();
-            _handIns.Return(transfer);
+            BatchTransferPool<(CarryLoader Loader, MoneyPack Pack)>.Return(transfer);
             return;
         }
 

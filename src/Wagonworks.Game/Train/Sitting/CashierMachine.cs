@@ -80,6 +80,8 @@ public sealed class CashierMachine : ConsumerMachine
     public override void Setup()
     {
         base.Setup();
+        // Each sale's pack sits under the till for a moment before it flies to the pile.
+        Transform.ReserveChildren(Transform.ChildCount + 4);
         _moneyStack.Setup();
         _cashierWorker.Setup();
         _cashierWorker._hasWorkWaiting = () => _currentItemsLoad > 0 && _queue.AtQueueCount > 0;

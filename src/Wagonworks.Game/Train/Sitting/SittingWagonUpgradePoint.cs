@@ -5,12 +5,22 @@ namespace Wagonworks.Game.Train.Sitting;
 /// <summary>The floor spot of the sitting wagon that opens its upgrade screen: the cashier's worker and the ticket checker.</summary>
 public sealed class SittingWagonUpgradePoint : UpgradePoint
 {
-    /// <summary>Filled by the wagon's own set-up.</summary>
-    public SittingWagon Wagon = null!;
-
+    private SittingWagon _wagon = null!;
     private Action? _upgradeCashier;
     private Action? _upgradeTicketChecker;
     private bool _IsBound;
+
+    /// <summary>Filled by the wagon's own set-up; the buttons' bindings are made then, not on the first visit.</summary>
+    public SittingWagon Wagon
+    {
+        get => _wagon;
+        set
+        {
+            _wagon = value;
+            _upgradeCashier = value.CashierMachine.UpgradeWorker;
+            _upgradeTicketChecker = value.TicketCheckerWorker.Upgrade;
+        }
+    }
 
     public bool IsBound => _IsBound;
 
@@ -23,11 +33,9 @@ public sealed class SittingWagonUpgradePoint : UpgradePoint
         }
 
         UI.UI.ShowSittingUpgradeScreen(Wagon);
-        _upgradeCashier ??= Wagon.CashierMachine.UpgradeWorker;
-        _upgradeTicketChecker ??= Wagon.TicketCheckerWorker.Upgrade;
         var screen = UI.UI.SittingUpgradeScreen;
-        screen.CashierUpgraded.AddListener(_upgradeCashier);
-        screen.TicketCheckerUpgraded.AddListener(_upgradeTicketChecker);
+        screen.CashierUpgraded.AddListener(_upgradeCashier!);
+        screen.TicketCheckerUpgraded.AddListener(_upgradeTicketChecker!);
         _IsBound = true;
     }
 
