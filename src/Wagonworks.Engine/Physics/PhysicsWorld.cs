@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld
         collider.PhysicsId = _nextId;
         _nextId = _nextId == int.MaxValue ? 1 : _nextId + 1;
         collider.RegistryIndex = _colliders.Count;
+        collider.GameObject.RegisteredColliderCount++;
         _colliders.Add(collider);
         _IsRolesStale = true;
         if (collider.CanBlock && !collider.IsTrigger)
@@ -111,6 +112,7 @@ public sealed partial class PhysicsWorld
         _holes++;
         _IsRolesStale = true;
         collider.RegistryIndex = -1;
+        collider.GameObject.RegisteredColliderCount--;
         // Pairs still hold the old id, so they fall away at the next step without an exit.
         collider.PhysicsId = 0;
         if (collider.CanBlock && !collider.IsTrigger)
@@ -212,6 +214,7 @@ public sealed partial class PhysicsWorld
             if (c is not null)
             {
                 c.RegistryIndex = -1;
+                c.GameObject.RegisteredColliderCount--;
                 c.PhysicsId = 0;
             }
         }

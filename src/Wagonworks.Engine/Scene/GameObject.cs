@@ -41,6 +41,9 @@ public sealed class GameObject
 
     internal bool IsInScene { get; set; }
 
+    /// <summary>How many of its colliders take part in physics (enabled, on an active object).</summary>
+    internal int RegisteredColliderCount { get; set; }
+
     /// <summary>How many of its colliders physics holds as walls this step.</summary>
     internal int WallCount { get; set; }
 

@@ -240,7 +240,12 @@ public sealed class Transform
         _IsWorldStale = false;
         MarkStale();
         // Under a body or away from one, a collider may now move with it: physics sorts again.
-        GameObject.Scene.Physics.MarkRolesChanged();
+        // Items handed from stack to stack carry none, and they change hands all through play.
+        if (HoldsColliders())
+        {
+            GameObject.Scene.Physics.MarkRolesChanged();
+        }
+
         GameObject.RefreshActiveInHierarchy();
     }
 
@@ -303,6 +308,24 @@ public sealed class Transform
         {
             _children[i].MarkStale();
         }
+    }
+
+    private bool HoldsColliders()
+    {
+        if (GameObject.RegisteredColliderCount > 0)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].HoldsColliders())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Refresh()

@@ -56,14 +56,25 @@ public class ChangingWorldTests
         Assert.Equal(1.9f - 0.3f, body.Transform.Position.X, 3);
     }
 
-    [Fact]
-    public void ACratePickedUpByTheBodyStopsBeingAWallAndZonesStartSeeingIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACratePickedUpByTheBodyStopsBeingAWallAndZonesStartSeeingIt(bool isOnAPallet)
     {
         var scene = new Scene();
         var lines = new List<string>();
         var zone = scene.Zone("zone", new Vector3(4f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
         TriggerLog.On(zone.GameObject, lines, "zone");
         var crate = scene.Wall("crate", new Vector3(1.5f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f));
+        var picked = crate.Transform;
+        if (isOnAPallet)
+        {
+            // The collider sits below the object that changes hands.
+            picked = scene.CreateObject("pallet").Transform;
+            picked.Position = new Vector3(1.5f, 0f, 0f);
+            crate.Transform.SetParent(picked);
+        }
+
         var body = scene.Walker("player", Vector3.Zero, withBody: true).GetComponent<Rigidbody>()!;
         body.Velocity = new Vector3(2f, 0f, 0f);
 
@@ -71,7 +82,7 @@ public class ChangingWorldTests
         Assert.Equal(1.3f - 0.3f, body.Transform.Position.X, 3);
         Assert.Empty(lines);
 
-        crate.Transform.SetParent(body.Transform);
+        picked.SetParent(body.Transform);
         scene.Steps(50);
 
         // Carried half a metre ahead, the crate reaches the zone before the player does.
