@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Wagonworks.Engine.Storage;
 
@@ -34,32 +35,21 @@ internal static class SaveFileJudge
     }
 
     /// <summary>Why the open database is not a sound save of ours, or null when it is (or holds nothing yet).</summary>
-    public static string? Judge(SqliteConnection connection)
+    public static string? Judge(sqlite3 db)
     {
         // A full check, not the quick one: only this one compares every index with its table.
-        using (var check = connection.CreateCommand())
+        var check = NativeSqlite.Rows(db, "PRAGMA integrity_check(5)");
+        if (check.Count > 0 && check[0].First != "ok")
         {
-            check.CommandText = "PRAGMA integrity_check(5)";
-            using var rows = check.ExecuteReader();
-            if (rows.Read() && rows.GetString(0) is var first && first != "ok")
-            {
-                return $"it is damaged ({first})";
-            }
+            return $"it is damaged ({check[0].First})";
         }
 
         var names = new List<string>();
         var isOurs = true;
-        using (var tables = connection.CreateCommand())
+        foreach (var (type, name) in NativeSqlite.Rows(db, "SELECT type, name FROM sqlite_schema ORDER BY name", columns: 2))
         {
-            tables.CommandText = "SELECT type, name FROM sqlite_schema ORDER BY name";
-            using var rows = tables.ExecuteReader();
-            while (rows.Read())
-            {
-                var type = rows.GetString(0);
-                var name = rows.GetString(1);
-                names.Add(name);
-                isOurs &= (type == "table" && name == "kv") || (type == "index" && name == "sqlite_autoindex_kv_1");
-            }
+            names.Add(name!);
+            isOurs &= (type == "table" && name == "kv") || (type == "index" && name == "sqlite_autoindex_kv_1");
         }
 
         if (names.Count == 0)
@@ -67,7 +57,7 @@ internal static class SaveFileJudge
             return null;
         }
 
-        if (!isOurs || !HasOurColumns(connection))
+        if (!isOurs || !HasOurColumns(db))
         {
             return $"it is another program's database (it holds {string.Join(", ", names)})";
         }
@@ -78,10 +68,9 @@ internal static class SaveFileJudge
     public static bool IsUnreadable(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
-    private static bool HasOurColumns(SqliteConnection connection)
+    private static bool HasOurColumns(sqlite3 db)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('kv') ORDER BY cid)";
-        return command.ExecuteScalar() as string == "key,value";
+        var columns = NativeSqlite.Rows(db, "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('kv') ORDER BY cid)");
+        return columns.Count == 1 && columns[0].First == "key,value";
     }
 }

@@ -10,8 +10,8 @@ namespace Wagonworks.Engine.Storage;
 /// </summary>
 internal static class SaveFileOpener
 {
-    /// <summary>The connection, ready for writes, and the sentence for the player when the old file had to be moved aside.</summary>
-    public static (SqliteConnection Connection, string? RecoveryMessage) Open(string fullPath, TimeProvider clock)
+    /// <summary>The database, ready for writes, and the sentence for the player when the old file had to be moved aside.</summary>
+    public static (sqlite3 Db, string? RecoveryMessage) Open(string fullPath, TimeProvider clock)
     {
         EnsureFolder(fullPath);
 
@@ -20,14 +20,14 @@ internal static class SaveFileOpener
         var reason = SaveFileJudge.ForeignHeader(fullPath);
         if (reason is null)
         {
-            var connection = Connect(fullPath);
+            var db = Connect(fullPath);
             try
             {
-                reason = SaveFileJudge.Judge(connection);
+                reason = SaveFileJudge.Judge(db);
                 if (reason is null)
                 {
-                    MakeReady(connection, fullPath);
-                    return (connection, null);
+                    MakeReady(db, fullPath);
+                    return (db, null);
                 }
             }
             catch (SqliteException e) when (SaveFileJudge.IsUnreadable(e))
@@ -36,16 +36,16 @@ internal static class SaveFileOpener
             }
             catch (SqliteException e)
             {
-                connection.Dispose();
+                db.Dispose();
                 throw Unavailable(fullPath, e);
             }
             catch
             {
-                connection.Dispose();
+                db.Dispose();
                 throw;
             }
 
-            connection.Dispose();
+            db.Dispose();
         }
 
         string moved;
@@ -78,15 +78,14 @@ internal static class SaveFileOpener
         }
     }
 
-    /// <summary>The same steps as a first open, on a database in memory: loading the library and its first connection cost more than the save itself.</summary>
+    /// <summary>The same steps as a first open, on a database in memory: loading the library and its first calls cost more than the save itself.</summary>
     public static bool WarmUp()
     {
         try
         {
-            using var connection = new SqliteConnection("Data Source=:memory:");
-            connection.Open();
-            SaveFileJudge.Judge(connection);
-            Execute(connection, "CREATE TABLE kv (key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
+            using var db = NativeSqlite.Open(":memory:");
+            SaveFileJudge.Judge(db);
+            NativeSqlite.Execute(db, "CREATE TABLE kv (key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
             return true;
         }
         catch (Exception e) when (e is SqliteException or DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
@@ -114,50 +113,31 @@ internal static class SaveFileOpener
         }
     }
 
-    private static SqliteConnection Connect(string fullPath)
+    private static sqlite3 Connect(string fullPath)
     {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = fullPath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // No pool: closing must really let go of the file, or it could not be moved aside.
-            Pooling = false,
-            // Start-up may wait a moment for another program's lock; play never does (see BusyMilliseconds).
-            DefaultTimeout = 1,
-        };
-        var connection = new SqliteConnection(builder.ToString());
         try
         {
-            connection.Open();
-            return connection;
+            return NativeSqlite.Open(fullPath);
         }
         catch (SqliteException e)
         {
-            connection.Dispose();
             throw Unavailable(fullPath, e);
         }
     }
 
     /// <summary>The first changes ever made to a file: only once it is known to be ours.</summary>
-    private static void MakeReady(SqliteConnection connection, string fullPath)
+    private static void MakeReady(sqlite3 db, string fullPath)
     {
-        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+        if (raw.sqlite3_db_readonly(db, "main") == 1)
         {
             throw new StoreUnavailableException($"the save file {fullPath} is read-only", fullPath);
         }
 
-        Execute(connection, "PRAGMA journal_mode = WAL");
-        Execute(connection, "PRAGMA synchronous = FULL");
+        NativeSqlite.Execute(db, "PRAGMA journal_mode = WAL");
+        NativeSqlite.Execute(db, "PRAGMA synchronous = FULL");
         // One real write now, so a folder that takes no new files shows up at start and not at the
         // first save; with the table in the same commit, a first start waits for one sync, not two.
-        Execute(connection, "BEGIN; CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, value INTEGER NOT NULL); PRAGMA user_version = 1; COMMIT");
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        NativeSqlite.Execute(db, "BEGIN; CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY, value INTEGER NOT NULL); PRAGMA user_version = 1; COMMIT");
     }
 
     private static StoreUnavailableException Unavailable(string fullPath, Exception e) =>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
 namespace Wagonworks.Engine.Storage;
@@ -18,7 +17,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
     /// <summary>How long a write waits for another program's lock before it counts as failed.</summary>
     public const int BusyMilliseconds = 4;
 
-    private readonly SqliteConnection _connection;
     private readonly sqlite3 _db;
     private readonly KvStatements _sql;
     private readonly SqliteStoreOptions _options;
@@ -33,13 +31,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
     private int _batchNumber;
     private int _writes;
 
-    private SqliteKeyValueStore(string path, SqliteConnection connection, string? recoveryMessage, SqliteStoreOptions options)
+    private SqliteKeyValueStore(string path, sqlite3 db, string? recoveryMessage, SqliteStoreOptions options)
     {
         Path = path;
         RecoveryMessage = recoveryMessage;
-        _connection = connection;
         _options = options;
-        _db = connection.Handle!;
+        _db = db;
         raw.sqlite3_busy_timeout(_db, BusyMilliseconds);
         _sql = new KvStatements(_db, path);
     }
@@ -78,14 +75,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentNullException.ThrowIfNull(options);
         var fullPath = System.IO.Path.GetFullPath(path);
-        var (connection, recovery) = SaveFileOpener.Open(fullPath, options.Clock ?? TimeProvider.System);
+        var (db, recovery) = SaveFileOpener.Open(fullPath, options.Clock ?? TimeProvider.System);
         try
         {
-            return new SqliteKeyValueStore(fullPath, connection, recovery, options);
+            return new SqliteKeyValueStore(fullPath, db, recovery, options);
         }
         catch
         {
-            connection.Dispose();
+            db.Dispose();
             throw;
         }
     }
@@ -316,7 +313,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         RetryWrites();
         _IsDisposed = true;
         _sql.Dispose();
-        _connection.Dispose();
+        _db.Dispose();
     }
 
     void IBatchOwner.EndBatch()
@@ -434,17 +431,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
     /// <summary>For tests: caps the file at its present size, as a full disk would.</summary>
     internal void LimitToPresentSize()
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "PRAGMA max_page_count = 1; PRAGMA max_page_count";
-        command.ExecuteNonQuery();
+        NativeSqlite.Execute(_db, "PRAGMA max_page_count = 1; PRAGMA max_page_count");
     }
 
     /// <summary>For tests: the disk has room again.</summary>
     internal void LiftSizeLimit()
     {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "PRAGMA max_page_count = 1073741823";
-        command.ExecuteNonQuery();
+        NativeSqlite.Execute(_db, "PRAGMA max_page_count = 1073741823");
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_IsDisposed, this);
