@@ -12,6 +12,7 @@ public sealed partial class NavigationWorld
 
     private readonly NavHeap _open = new();
     private readonly NavPathCache _paths = new();
+    private readonly NavCellPathCache _cellPaths = new();
     private readonly List<int> _cellPath = new(128);
     private float[] _cost = [];
     private int[] _parent = [];
@@ -52,13 +53,18 @@ public sealed partial class NavigationWorld
         }
 
         var askedGoal = goal;
-        var reached = Search(startCell, goalCell, out var endCell);
+        if (!_cellPaths.TryGet(startCell, goalCell, BakeVersion, _cellPath, out var reached, out var endCell))
+        {
+            reached = Search(startCell, goalCell, out endCell);
+            TracePath(endCell);
+            _cellPaths.Put(startCell, goalCell, BakeVersion, _cellPath, reached, endCell);
+        }
+
         if (!reached)
         {
             goal = CellCentre(endCell);
         }
 
-        TracePath(endCell);
         PullString(start, goal, into);
         _paths.Put(start, askedGoal, BakeVersion, into, reached);
         return reached;
@@ -66,6 +72,9 @@ public sealed partial class NavigationWorld
 
     /// <summary>Searches answered from paths found before.</summary>
     public long PathCacheHits => _paths.Hits;
+
+    /// <summary>Searches whose cells were found before from the same start cell to the same goal cell.</summary>
+    public long CellPathCacheHits => _cellPaths.Hits;
 
     private void EnsureSearchBuffers(int count)
     {

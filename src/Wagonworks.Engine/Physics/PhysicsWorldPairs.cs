@@ -28,17 +28,21 @@ public sealed partial class PhysicsWorld
         {
             // Laid out after the bodies moved, where they stand now.
             ref readonly var shape = ref _movers[i].Shape;
-            if (!isEveryPairTested && !shape.IsSameAs(_moverShapes[i]))
+            if (isEveryPairTested || !shape.IsSameAs(_moverShapes[i]))
             {
-                _isMoverShifted[i] = true;
-                _shiftedMovers.Add(i);
+                if (!isEveryPairTested)
+                {
+                    _isMoverShifted[i] = true;
+                    _shiftedMovers.Add(i);
+                }
+
+                _moverShapes[i] = shape;
+                _moverBounds[i] = shape.Bounds;
             }
 
-            _moverShapes[i] = shape;
-            _moverBounds[i] = shape.Bounds;
             if (_IsMoverGridUsed)
             {
-                _moverGrid.Insert(i, shape.Bounds);
+                _moverGrid.Insert(i, _moverBounds[i]);
             }
         }
 
@@ -91,14 +95,15 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        var zones = _triggers.Count;
+        var zoneBounds = _triggerBounds.AsSpan(0, _triggers.Count);
+        var isZoneShifted = _isTriggerShifted.AsSpan(0, zoneBounds.Length);
         for (var i = 0; i < _shiftedMovers.Count; i++)
         {
             var index = _shiftedMovers[i];
             var bounds = _moverBounds[index];
-            for (var slot = 0; slot < zones; slot++)
+            for (var slot = 0; slot < zoneBounds.Length; slot++)
             {
-                if (!_isTriggerShifted[slot] && _triggerBounds[slot].Intersects(bounds))
+                if (zoneBounds[slot].Intersects(bounds) && !isZoneShifted[slot])
                 {
                     _pairCandidates.Add(((long)slot << 32) | (uint)index);
                 }
@@ -223,6 +228,8 @@ public sealed partial class PhysicsWorld
             }
 
             pair.Stamp = _stepIndex;
+            pair.TriggerSlot = slot;
+            pair.MoverIndex = index;
         }
     }
 }

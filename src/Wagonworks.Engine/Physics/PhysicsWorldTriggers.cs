@@ -173,13 +173,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Neither side shifted since the pair was last tested, so it still overlaps.</summary>
-    private bool IsStill(in TriggerPair pair)
-    {
-        var slot = pair.Trigger.TriggerSlot;
-        var index = pair.Mover.MoverSlot;
-        return slot >= 0 && index >= 0 && !_isTriggerShifted[slot] && !_isMoverShifted[index] &&
-               pair.Trigger.PhysicsId == pair.TriggerId && pair.Mover.PhysicsId == pair.MoverId;
-    }
+    private bool IsStill(in TriggerPair pair) => !_isTriggerShifted[pair.TriggerSlot] && !_isMoverShifted[pair.MoverIndex];
 
     private void DeliverReports()
     {

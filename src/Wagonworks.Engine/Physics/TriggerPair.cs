@@ -9,6 +9,11 @@ internal struct TriggerPair
     public int MoverId;
     public int Stamp;
 
+    // Where the two sides stood among the zones and movers when the pair was last tested: valid
+    // until the next sort, after which every pair still overlapping is tested and placed again.
+    public int TriggerSlot;
+    public int MoverIndex;
+
     /// <summary>Both colliders still take part under the same registrations.</summary>
     public readonly bool IsCurrent => Holds(Trigger, TriggerId) && Holds(Mover, MoverId);
 

@@ -45,4 +45,24 @@ public class KnownPathTests
         Assert.Equal(hits, nav.PathCacheHits);
         Assert.Equal(new Vector3(2.05f, path[0].Y, 2.05f), path[0]);
     }
+
+    [Fact]
+    public void AnotherStartInTheSameCellReusesTheSearchAndGivesTheCornersAFreshSearchWould()
+    {
+        var warm = NavLayout.Wagon().Navigation;
+        var fresh = NavLayout.Wagon().Navigation;
+        var to = new Vector3(8f, 0f, 7f);
+        warm.FindPath(new Vector3(2f, 0f, 2f), to, new List<Vector3>());
+        var hits = warm.CellPathCacheHits;
+
+        var start = new Vector3(2.05f, 0f, 2.1f);
+        var fromWarm = new List<Vector3>();
+        var fromFresh = new List<Vector3>();
+        warm.FindPath(start, to, fromWarm);
+        fresh.FindPath(start, to, fromFresh);
+
+        Assert.Equal(hits + 1, warm.CellPathCacheHits);
+        Assert.Equal(0, fresh.CellPathCacheHits);
+        Assert.Equal(fromFresh, fromWarm);
+    }
 }
