@@ -25,6 +25,7 @@ public sealed class AutoPilot
     private const int Done = 99;
 
     private readonly Simulation _sim;
+    private readonly WagonLookup _wagons;
     private readonly List<Vector3> _path = new(32);
     private readonly Func<bool>[] _errands;
     // Every wait condition is made once: the bot runs inside measured frames and must not make garbage.
@@ -58,6 +59,7 @@ public sealed class AutoPilot
     public AutoPilot(Simulation simulation)
     {
         _sim = simulation;
+        _wagons = new WagonLookup(simulation);
         _errands = [FeedFurnace, CheckTickets, CollectMoney, Hire, SellBoxes, ServeCabins, ServeRestaurant];
         _hasCoal = () => Carrying(ItemType.Coal) >= 3;
         _coalGone = () => Carrying(ItemType.Coal) == 0;
@@ -201,7 +203,7 @@ public sealed class AutoPilot
 
     private bool FeedFurnace()
     {
-        var locomotive = _sim.Scene.Find<LocomotiveWagon>();
+        var locomotive = _wagons.Find<LocomotiveWagon>();
         if (locomotive is null || locomotive.Worker.IsBought)
         {
             return false;
@@ -225,7 +227,7 @@ public sealed class AutoPilot
 
     private bool CheckTickets()
     {
-        var wagon = _sim.Scene.Find<SittingWagon>();
+        var wagon = _wagons.Find<SittingWagon>();
         if (wagon is null || wagon.TicketCheckerWorker.IsBought || _step != 0)
         {
             return false;
@@ -246,7 +248,7 @@ public sealed class AutoPilot
 
     private bool CollectMoney()
     {
-        var wagon = _sim.Scene.Find<SittingWagon>();
+        var wagon = _wagons.Find<SittingWagon>();
         if (wagon is null || _step != 0 || wagon.CashierMachine.MoneyReadyToTake.Count < 3)
         {
             return false;
@@ -264,8 +266,8 @@ public sealed class AutoPilot
             return false;
         }
 
-        var locomotive = _sim.Scene.Find<LocomotiveWagon>();
-        var sitting = _sim.Scene.Find<SittingWagon>();
+        var locomotive = _wagons.Find<LocomotiveWagon>();
+        var sitting = _wagons.Find<SittingWagon>();
         var balance = Money.Instance.Reserved;
         var price = GeneralSettings.LevelCosts[0];
         if (locomotive is not null && !locomotive.Worker.IsBought && balance >= price + 40)
@@ -286,8 +288,8 @@ public sealed class AutoPilot
 
     private bool SellBoxes()
     {
-        var cargo = _sim.Scene.Find<CargoWagon>();
-        var sitting = _sim.Scene.Find<SittingWagon>();
+        var cargo = _wagons.Find<CargoWagon>();
+        var sitting = _wagons.Find<SittingWagon>();
         if (cargo is null || sitting is null)
         {
             return false;

@@ -25,6 +25,7 @@ public sealed class RestaurantPilot
     private const int Done = 99;
 
     private readonly Simulation _sim;
+    private readonly WagonLookup _wagons;
     private readonly SleepingPilot.GoToStep _goTo;
     private readonly Func<Func<Upgrade>, Func<bool>> _tapAffordable;
     private readonly Func<bool> _stoveMoneyCollected;
@@ -46,6 +47,7 @@ public sealed class RestaurantPilot
     public RestaurantPilot(Simulation simulation, SleepingPilot.GoToStep goTo, Func<Func<Upgrade>, Func<bool>> tapAffordable)
     {
         _sim = simulation;
+        _wagons = new WagonLookup(simulation);
         _goTo = goTo;
         _tapAffordable = tapAffordable;
         _stoveMoneyCollected = () => _wagon is null || _wagon.RestaurantStove.MoneyReadyToTake.Count == 0;
@@ -72,7 +74,7 @@ public sealed class RestaurantPilot
     /// <summary>One step of the errand; false when there is nothing for the bot to do here.</summary>
     public bool Errand(int step)
     {
-        var wagon = _sim.Scene.Find<RestaurantWagon>();
+        var wagon = _wagons.Find<RestaurantWagon>();
         if (wagon is null)
         {
             return false;
@@ -125,7 +127,7 @@ public sealed class RestaurantPilot
         var waiting = wagon.PassengersWaitingFood.Count + wagon.PassengersWaitingDrink.Count;
         if (waiting > 0 && stove.CurrentLoad <= stove.MaxLoad - 2 && Carrying(ItemType.Box) == 0)
         {
-            var cargo = _sim.Scene.Find<CargoWagon>();
+            var cargo = _wagons.Find<CargoWagon>();
             if (cargo is not null)
             {
                 Doing = "fetching boxes for the stove";

@@ -19,6 +19,7 @@ public sealed class SleepingPilot
     private const int Done = 99;
 
     private readonly Simulation _sim;
+    private readonly WagonLookup _wagons;
     private readonly GoToStep _goTo;
     private readonly Func<bool> _cashCollected;
     private readonly Func<bool> _cabinDone;
@@ -32,6 +33,7 @@ public sealed class SleepingPilot
     public SleepingPilot(Simulation simulation, GoToStep goTo)
     {
         _sim = simulation;
+        _wagons = new WagonLookup(simulation);
         _goTo = goTo;
         _cashCollected = () => _wagon is null || _wagon.CashStack.MoneyReadyToTake.Count == 0;
         _cabinDone = () => _cabin is null || _cabin.State != _wanted;
@@ -53,7 +55,7 @@ public sealed class SleepingPilot
     /// <summary>One step of the errand; false when there is nothing for the bot to do here.</summary>
     public bool Errand(int step)
     {
-        var wagon = _sim.Scene.Find<SleepingWagon>();
+        var wagon = _wagons.Find<SleepingWagon>();
         if (wagon is null)
         {
             return false;
