@@ -4,11 +4,11 @@ using Raylib_cs;
 namespace Wagonworks.Desktop.Rendering;
 
 /// <summary>
-/// One GPU vertex buffer refilled every frame with the world's shaded faces and drawn in a
+/// One GPU vertex buffer refilled every frame with the world's moving shapes and drawn in a
 /// single indexed call. Calling into raylib per vertex costs more than transforming the vertex,
-/// so vertices collect in managed arrays and cross over in three copies. Indexed, because a
-/// software rasteriser takes an unindexed list of triangles at about half the speed, and because
-/// a face's triangles then share its corners.
+/// so vertices collect in a <see cref="MeshBuffer"/> and cross over in three copies. Indexed,
+/// because a software rasteriser takes an unindexed list of triangles at about half the speed,
+/// and because a face's triangles then share its corners.
 /// </summary>
 internal sealed unsafe class DynamicMesh : IDisposable
 {
@@ -17,88 +17,46 @@ internal sealed unsafe class DynamicMesh : IDisposable
 
     public const int IndexCapacity = 3 * VertexCapacity;
 
-    // raylib's slot for a mesh's index buffer among its vertex buffers.
-    private const int IndexBufferSlot = 6;
-    private const int PositionBufferSlot = 0;
-    private const int ColorBufferSlot = 3;
-
-    private readonly Vector3[] _positions = new Vector3[VertexCapacity];
-    private readonly Color[] _colors = new Color[VertexCapacity];
-    private readonly ushort[] _indices = new ushort[IndexCapacity];
     private readonly WorldMaterial _material;
     private Mesh _mesh;
-    private int _vertexCount;
-    private int _indexCount;
     private bool _IsUploaded;
 
     public DynamicMesh(WorldMaterial material) => _material = material;
 
+    /// <summary>What the next flush sends; write to it only after <see cref="Reserve"/>.</summary>
+    public MeshBuffer Buffer { get; } = new(VertexCapacity, IndexCapacity);
+
     /// <summary>Vertices sent in the frame so far, over every flush.</summary>
     public int VerticesThisFrame { get; private set; }
-
-    /// <summary>Where the next vertex goes: a face's triangles count from here.</summary>
-    public int VertexCount => _vertexCount;
 
     public void BeginFrame() => VerticesThisFrame = 0;
 
     /// <summary>Room for that many more vertices and indices, drawing what is held first if needed.</summary>
     public void Reserve(int vertices, int indices)
     {
-        if (_vertexCount + vertices > VertexCapacity || _indexCount + indices > IndexCapacity)
+        if (Buffer.VertexCount + vertices > VertexCapacity || Buffer.IndexCount + indices > IndexCapacity)
         {
             Flush();
         }
     }
 
-    public void AddVertex(Vector3 position, Color color)
-    {
-        var i = _vertexCount;
-        _positions[i] = position;
-        _colors[i] = color;
-        _vertexCount = i + 1;
-    }
-
-    public void AddTriangle(int a, int b, int c)
-    {
-        var i = _indexCount;
-        _indices[i] = (ushort)a;
-        _indices[i + 1] = (ushort)b;
-        _indices[i + 2] = (ushort)c;
-        _indexCount = i + 3;
-    }
-
-    /// <summary>Draws what is held with the current camera and empties the arrays.</summary>
+    /// <summary>Draws what is held with the current camera and empties the buffer.</summary>
     public void Flush()
     {
-        if (_indexCount == 0)
+        if (Buffer.IndexCount == 0)
         {
-            _vertexCount = 0;
+            Buffer.Clear();
             return;
         }
 
         EnsureUploaded();
-        fixed (Vector3* p = _positions)
-        {
-            Raylib.UpdateMeshBuffer(_mesh, PositionBufferSlot, p, _vertexCount * sizeof(Vector3), 0);
-        }
-
-        fixed (Color* c = _colors)
-        {
-            Raylib.UpdateMeshBuffer(_mesh, ColorBufferSlot, c, _vertexCount * sizeof(Color), 0);
-        }
-
-        fixed (ushort* i = _indices)
-        {
-            Raylib.UpdateMeshBuffer(_mesh, IndexBufferSlot, i, _indexCount * sizeof(ushort), 0);
-        }
-
+        GpuMesh.Update(_mesh, Buffer);
         var draw = _mesh;
-        draw.VertexCount = _vertexCount;
-        draw.TriangleCount = _indexCount / 3;
+        draw.VertexCount = Buffer.VertexCount;
+        draw.TriangleCount = Buffer.IndexCount / 3;
         Raylib.DrawMesh(draw, _material.Material, Matrix4x4.Identity);
-        VerticesThisFrame += _vertexCount;
-        _vertexCount = 0;
-        _indexCount = 0;
+        VerticesThisFrame += Buffer.VertexCount;
+        Buffer.Clear();
     }
 
     public void Dispose()
@@ -112,16 +70,10 @@ internal sealed unsafe class DynamicMesh : IDisposable
 
     private void EnsureUploaded()
     {
-        if (_IsUploaded)
+        if (!_IsUploaded)
         {
-            return;
+            _mesh = GpuMesh.Create(VertexCapacity, IndexCapacity, dynamic: true);
+            _IsUploaded = true;
         }
-
-        _mesh = new Mesh(VertexCapacity, IndexCapacity / 3);
-        _mesh.AllocVertices();
-        _mesh.AllocColors();
-        _mesh.AllocIndices();
-        Raylib.UploadMesh(ref _mesh, true);
-        _IsUploaded = true;
     }
 }

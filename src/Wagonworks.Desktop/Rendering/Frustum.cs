@@ -50,6 +50,20 @@ internal struct Frustum
         Inside(_bottom, center, radius) && Inside(_top, center, radius) &&
         Inside(_near, center, radius) && Inside(_far, center, radius);
 
+    /// <summary>False only when the box lies wholly outside one of the planes.</summary>
+    public readonly bool Intersects(Vector3 min, Vector3 max) =>
+        Inside(_left, min, max) && Inside(_right, min, max) &&
+        Inside(_bottom, min, max) && Inside(_top, min, max) &&
+        Inside(_near, min, max) && Inside(_far, min, max);
+
+    /// <summary>The box's corner farthest along the plane's normal decides.</summary>
+    private static bool Inside(Plane plane, Vector3 min, Vector3 max)
+    {
+        var n = plane.Normal;
+        var far = new Vector3(n.X >= 0f ? max.X : min.X, n.Y >= 0f ? max.Y : min.Y, n.Z >= 0f ? max.Z : min.Z);
+        return Plane.DotCoordinate(plane, far) >= 0f;
+    }
+
     private static bool Inside(Plane plane, Vector3 center, float radius) => Plane.DotCoordinate(plane, center) >= -radius;
 
     private static Plane Normalized(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));

@@ -5,25 +5,32 @@ using Wagonworks.Engine.Scene;
 namespace Wagonworks.Desktop.Rendering;
 
 /// <summary>
-/// Turns shapes into shaded world-space triangles for the frame's <see cref="DynamicMesh"/>:
-/// corners are transformed once per shape, and each triangle gets one colour from its face normal.
-/// The few translucent extras (shadows, puffs) go through raylib's own batch.
+/// The frame's moving shapes as shaded world-space faces for the <see cref="DynamicMesh"/>, only
+/// those turned to the eye. The few translucent extras (shadows, puffs) go through raylib's own batch.
 /// </summary>
 internal sealed class ShapeBatch : IDisposable
 {
     // rlgl's RL_QUADS.
     private const int QuadsMode = 7;
+
+    /// <summary>The most corners and indices one shape can write: a capsule's tube and two domes at the finest grade.</summary>
+    private static readonly int MostCorners = 3 * Math.Max(ShapeMeshes.Tube.FaceCorners.Length, Math.Max(ShapeMeshes.Dome.FaceCorners.Length, ShapeMeshes.Sphere.FaceCorners.Length));
+    private static readonly int MostIndices = 3 * Math.Max(ShapeMeshes.Tube.FaceTriangles.Length, Math.Max(ShapeMeshes.Dome.FaceTriangles.Length, ShapeMeshes.Sphere.FaceTriangles.Length));
+
     private readonly WorldMaterial _material = new();
     private readonly DynamicMesh _mesh;
-    private Vector3[] _corners = new Vector3[64];
+    private readonly FaceWriter _writer = new();
 
     public ShapeBatch() => _mesh = new DynamicMesh(_material);
 
-    public int TrianglesThisFrame { get; private set; }
+    public int TrianglesThisFrame => _writer.Triangles;
+
+    /// <summary>What the world's meshes are drawn with.</summary>
+    public Material Material => _material.Material;
 
     public void BeginFrame()
     {
-        TrianglesThisFrame = 0;
+        _writer.Triangles = 0;
         _mesh.BeginFrame();
     }
 
@@ -37,68 +44,13 @@ internal sealed class ShapeBatch : IDisposable
     }
 
     /// <summary>
-    /// Queues the faces of <paramref name="mesh"/> that face <paramref name="eye"/>. The rest
-    /// would be culled by the GPU anyway, but only after the software rasteriser had paid for them.
+    /// Queues the faces of a shape that face <paramref name="eye"/>. The rest would be culled by
+    /// the GPU anyway, but only after the software rasteriser had paid for them.
     /// </summary>
-    public void Draw(UnitMesh mesh, in ShapeFrame frame, Rgba color, Vector3 eye)
+    public void Draw(ShapeKind kind, Grade grade, Vector3 size, in Matrix4x4 shapeBase, in ShapeFrame whole, Rgba color, Vector3 eye)
     {
-        if (frame.IsDegenerate || color.A == 0)
-        {
-            return;
-        }
-
-        var positions = mesh.Positions;
-        if (_corners.Length < positions.Length)
-        {
-            _corners = new Vector3[positions.Length];
-        }
-
-        var world = frame.World;
-        for (var i = 0; i < positions.Length; i++)
-        {
-            _corners[i] = Vector3.Transform(positions[i], world);
-        }
-
-        var faceNormals = mesh.FaceNormals;
-        var cornerStart = mesh.FaceCornerStart;
-        var faceCorners = mesh.FaceCorners;
-        var triangleStart = mesh.FaceTriangleStart;
-        var faceTriangles = mesh.FaceTriangles;
-        var mirrored = frame.IsMirrored;
-        _mesh.Reserve(faceCorners.Length, faceTriangles.Length);
-        for (var f = 0; f < faceNormals.Length; f++)
-        {
-            var first = cornerStart[f];
-            var normal = frame.TransformNormal(faceNormals[f]);
-            if (Vector3.Dot(normal, eye - _corners[faceCorners[first]]) <= 0f)
-            {
-                continue;
-            }
-
-            var shaded = FlatShading.Apply(color, FlatShading.Shade(normal));
-            var shade = new Color(shaded.R, shaded.G, shaded.B, shaded.A);
-            var baseIndex = _mesh.VertexCount;
-            var last = cornerStart[f + 1];
-            for (var c = first; c < last; c++)
-            {
-                _mesh.AddVertex(_corners[faceCorners[c]], shade);
-            }
-
-            var end = triangleStart[f + 1];
-            for (var t = triangleStart[f]; t < end; t += 3)
-            {
-                var a = baseIndex + faceTriangles[t];
-                var b = baseIndex + faceTriangles[t + 1];
-                var c = baseIndex + faceTriangles[t + 2];
-                if (mirrored)
-                {
-                    (b, c) = (c, b);
-                }
-
-                _mesh.AddTriangle(a, b, c);
-                TrianglesThisFrame++;
-            }
-        }
+        _mesh.Reserve(MostCorners, MostIndices);
+        _writer.Write(kind, grade, size, shapeBase, whole, color, eye, _mesh.Buffer);
     }
 
     /// <summary>A soft dark disc on the floor: opaque-ish in the middle, fading to nothing at the rim.</summary>

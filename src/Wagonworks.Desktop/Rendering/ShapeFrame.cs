@@ -50,11 +50,22 @@ internal readonly struct ShapeFrame
     public float RoundRadius { get; }
 
     /// <summary>The shape's world matrix: size, local turn and offset inside the object, then the object's world transform.</summary>
-    public static ShapeFrame Compose(Vector3 size, Quaternion localRotation, Vector3 offset, Vector3 objectScale, Quaternion objectRotation, Vector3 objectPosition)
+    public static ShapeFrame Compose(Vector3 size, Quaternion localRotation, Vector3 offset, Vector3 objectScale, Quaternion objectRotation, Vector3 objectPosition) =>
+        new(Matrix4x4.CreateScale(size) * Base(localRotation, offset, 0f, objectScale, objectRotation, objectPosition));
+
+    /// <summary>
+    /// What a shape's unit primitive is scaled into: its local turn and offset inside the object,
+    /// a swing about the object's own X axis (a posed limb), then the object's world transform.
+    /// </summary>
+    public static Matrix4x4 Base(Quaternion localRotation, Vector3 offset, float swing, Vector3 objectScale, Quaternion objectRotation, Vector3 objectPosition)
     {
-        var local = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(offset);
-        var world = Matrix4x4.CreateScale(objectScale) * Matrix4x4.CreateFromQuaternion(objectRotation) * Matrix4x4.CreateTranslation(objectPosition);
-        return new ShapeFrame(local * world);
+        var objectMatrix = Matrix4x4.CreateScale(objectScale) * Matrix4x4.CreateFromQuaternion(objectRotation) * Matrix4x4.CreateTranslation(objectPosition);
+        if (swing != 0f)
+        {
+            objectMatrix = Matrix4x4.CreateRotationX(swing) * objectMatrix;
+        }
+
+        return Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(offset) * objectMatrix;
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, World);

@@ -5,8 +5,9 @@ namespace Wagonworks.Desktop.Rendering;
 /// <summary>
 /// The low-poly primitives, built once at start. Each fits the unit cube centred on the origin,
 /// so a shape's size is a plain scale. Few segments on purpose: the faceted look is the style.
-/// Round shapes come in two grades; small ones on screen (limbs, eyes) take the coarse one, as
-/// nobody can count the sides of a few pixels and the software rasteriser pays per triangle.
+/// Round shapes come in three grades, indexed by <see cref="Grade"/>; small ones on screen (limbs,
+/// eyes) take a coarser one, as nobody can count the sides of a few pixels and the software
+/// rasteriser pays per triangle.
 /// </summary>
 internal static class ShapeMeshes
 {
@@ -48,6 +49,19 @@ internal static class ShapeMeshes
     public static readonly UnitMesh TinySphere = BuildSphere(TinySegments, 3);
 
     public static readonly UnitMesh TinyDome = BuildDome(TinySegments, 1);
+
+    /// <summary>Sides of each grade's round meshes, by <see cref="Grade"/>.</summary>
+    public static readonly int[] Segments = [RoundSegments, CoarseSegments, TinySegments];
+
+    public static readonly UnitMesh[] Cylinders = [Cylinder, CoarseCylinder, TinyCylinder];
+
+    public static readonly UnitMesh[] Tubes = [Tube, CoarseTube, TinyTube];
+
+    public static readonly UnitMesh[] Cones = [Cone, CoarseCone, TinyCone];
+
+    public static readonly UnitMesh[] Spheres = [Sphere, CoarseSphere, TinySphere];
+
+    public static readonly UnitMesh[] Domes = [Dome, CoarseDome, TinyDome];
 
     private static UnitMesh BuildBox()
     {

@@ -28,6 +28,7 @@ internal sealed class WorldRenderer : IDisposable
     private const float VanishPixels = 0.35f;
 
     private readonly ShapeBatch _batch = new();
+    private readonly StaticGeometry _static = new();
     private readonly List<ParticleEffect> _effects = new(16);
     private Vector4[] _shadows = new Vector4[64];
     private int _shadowCount;
@@ -45,6 +46,10 @@ internal sealed class WorldRenderer : IDisposable
     private float _focal;
     private Vector3 _forward;
 
+    /// <summary>The top-level object the walk is under, whose still shapes share one chunk.</summary>
+    private GameObject? _owner;
+    private StaticChunk? _chunk;
+
     /// <summary>When set, every shape drawn is also written here (the drawing benchmark's floor replays them).</summary>
     public List<DumpedShape>? Dump { get; set; }
 
@@ -52,7 +57,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public int ShapesCulled { get; private set; }
 
-    public int TrianglesDrawn => _batch.TrianglesThisFrame;
+    public int TrianglesDrawn => _batch.TrianglesThisFrame + _static.TrianglesDrawn;
 
     /// <summary>The labels gathered by the last <see cref="Draw"/>, farthest first.</summary>
     public ReadOnlySpan<LabelEntry> Labels => _labels.AsSpan(0, _labelCount);
@@ -69,6 +74,7 @@ internal sealed class WorldRenderer : IDisposable
         ShapesDrawn = 0;
         ShapesCulled = 0;
         _batch.BeginFrame();
+        _static.BeginFrame();
 
         Raylib.BeginMode3D(new Camera3D(_camera.Position, _camera.Target, _camera.Up, _camera.FieldOfView, CameraProjection.Perspective));
         // The batch may still point at the font texture from the last frame's text; shapes want plain white.
@@ -77,8 +83,14 @@ internal sealed class WorldRenderer : IDisposable
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
+            _owner = null;
             Walk(roots[i], scene, null);
         }
+
+        _static.EndWalk(_focal * _screen.Y * 0.5f);
+        _static.Draw(_frustum, _batch.Material);
+        ShapesDrawn += _static.ShapesDrawn;
+        ShapesCulled += _static.ShapesCulled;
 
         _batch.Flush();
         DrawTranslucent();
@@ -87,7 +99,14 @@ internal sealed class WorldRenderer : IDisposable
         SortLabels();
     }
 
-    public void Dispose() => _batch.Dispose();
+    public void Dispose()
+    {
+        _static.Dispose();
+        _batch.Dispose();
+    }
+
+    /// <summary>How many sides a round shape of this many pixels of radius gets.</summary>
+    public static Grade GradeOf(float roundPixels) => roundPixels >= DetailPixels ? Grade.Fine : roundPixels >= TinyPixels ? Grade.Coarse : Grade.Tiny;
 
     private void Walk(GameObject go, Scene scene, Animator? animator)
     {
@@ -112,7 +131,20 @@ internal sealed class WorldRenderer : IDisposable
             switch (components[i])
             {
                 case ShapeVisual shape when shape.Visible:
-                    DrawShape(go.Transform, shape, posed ? animator : null);
+                    if (shape.IsStatic && !shape.CastsBlobShadow && !posed && _owner is not null)
+                    {
+                        _chunk ??= _static.ChunkFor(_owner);
+                        _chunk.Visit(go.Transform, shape);
+                        if (_chunk.IsTooBig || Dump is not null)
+                        {
+                            DrawShape(go.Transform, shape, null, emit: _chunk.IsTooBig);
+                        }
+                    }
+                    else
+                    {
+                        DrawShape(go.Transform, shape, posed ? animator : null, emit: true);
+                    }
+
                     break;
                 case WorldLabel label when label.Visible:
                     Gather(go.Transform, label, scene);
@@ -124,22 +156,37 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         var children = go.Transform.Children;
+        var isRoot = go.Transform.Parent is null;
         for (var i = 0; i < children.Count; i++)
         {
+            if (isRoot)
+            {
+                _owner = children[i].GameObject;
+                _chunk = null;
+            }
+
             Walk(children[i].GameObject, scene, animator);
         }
     }
 
-    private void DrawShape(Transform transform, ShapeVisual shape, Animator? pose)
+    /// <param name="emit">False for a still shape drawn in its chunk: only the benchmark's dump wants it.</param>
+    private void DrawShape(Transform transform, ShapeVisual shape, Animator? pose, bool emit)
     {
-        var objectMatrix = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(transform.Rotation) * Matrix4x4.CreateTranslation(transform.Position);
-        if (pose is not null)
+        // Most shapes of the train are off screen: a sphere around the object, cheap to find,
+        // turns them away before any matrix is built. A posed part swings about its object's
+        // origin, which keeps it inside the same sphere.
+        var position = transform.Position;
+        var scale = transform.LossyScale;
+        var widest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var reach = ((0.5f * shape.Size.Length()) + shape.Offset.Length()) * widest;
+        if (!_frustum.Intersects(position, reach))
         {
-            var swing = CharacterPose.Swing(transform.Name, shape.Offset.X, CharacterPose.IsRunning(pose), pose.GetBool("Loaded"), pose.Phase);
-            objectMatrix = Matrix4x4.CreateRotationX(swing) * objectMatrix;
+            ShapesCulled += emit ? 1 : 0;
+            return;
         }
 
-        var shapeBase = Matrix4x4.CreateFromQuaternion(shape.LocalRotation) * Matrix4x4.CreateTranslation(shape.Offset) * objectMatrix;
+        var swing = pose is null ? 0f : CharacterPose.Swing(transform.Name, shape.Offset.X, CharacterPose.IsRunning(pose), pose.GetBool("Loaded"), pose.Phase);
+        var shapeBase = ShapeFrame.Base(shape.LocalRotation, shape.Offset, swing, scale, transform.Rotation, position);
         var size = shape.Size;
         var whole = new ShapeFrame(Matrix4x4.CreateScale(size) * shapeBase);
         if (whole.IsDegenerate)
@@ -149,7 +196,7 @@ internal sealed class WorldRenderer : IDisposable
 
         if (!_frustum.Intersects(whole.Center, whole.Radius))
         {
-            ShapesCulled++;
+            ShapesCulled += emit ? 1 : 0;
             return;
         }
 
@@ -157,64 +204,31 @@ internal sealed class WorldRenderer : IDisposable
         var near = depth > Frustum.Near;
         if (near && LabelLayout.PixelHeight(whole.Radius, depth, _focal, _screen.Y) < VanishPixels)
         {
-            ShapesCulled++;
+            ShapesCulled += emit ? 1 : 0;
+            return;
+        }
+
+        var color = shape.Color;
+        var roundPixels = near ? LabelLayout.PixelHeight(whole.RoundRadius, depth, _focal, _screen.Y) : float.MaxValue;
+        var grade = GradeOf(roundPixels);
+        if (Dump is { } dump)
+        {
+            var sides = ShapeMeshes.Segments[(int)grade];
+            dump.Add(shape.Kind == ShapeKind.Capsule ? new DumpedShape(shape.Kind, shapeBase, size, color, sides) : new DumpedShape(shape.Kind, whole.World, Vector3.One, color, sides));
+        }
+
+        if (!emit)
+        {
             return;
         }
 
         ShapesDrawn++;
-        var color = shape.Color;
-        var roundPixels = near ? LabelLayout.PixelHeight(whole.RoundRadius, depth, _focal, _screen.Y) : float.MaxValue;
-        var grade = roundPixels >= DetailPixels ? Grade.Fine : roundPixels >= TinyPixels ? Grade.Coarse : Grade.Tiny;
-        if (Dump is { } dump)
-        {
-            var sides = grade == Grade.Fine ? ShapeMeshes.RoundSegments : grade == Grade.Coarse ? ShapeMeshes.CoarseSegments : ShapeMeshes.TinySegments;
-            dump.Add(shape.Kind == ShapeKind.Capsule ? new DumpedShape(shape.Kind, shapeBase, size, color, sides) : new DumpedShape(shape.Kind, whole.World, Vector3.One, color, sides));
-        }
-
-        switch (shape.Kind)
-        {
-            case ShapeKind.Box:
-                _batch.Draw(ShapeMeshes.Box, whole, color, _camera.Position);
-                break;
-            case ShapeKind.Cylinder:
-                _batch.Draw(Pick(grade, ShapeMeshes.Cylinder, ShapeMeshes.CoarseCylinder, ShapeMeshes.TinyCylinder), whole, color, _camera.Position);
-                break;
-            case ShapeKind.Cone:
-                _batch.Draw(Pick(grade, ShapeMeshes.Cone, ShapeMeshes.CoarseCone, ShapeMeshes.TinyCone), whole, color, _camera.Position);
-                break;
-            case ShapeKind.Sphere:
-                _batch.Draw(Pick(grade, ShapeMeshes.Sphere, ShapeMeshes.CoarseSphere, ShapeMeshes.TinySphere), whole, color, _camera.Position);
-                break;
-            case ShapeKind.Capsule:
-                DrawCapsule(size, shapeBase, color, grade);
-                break;
-        }
-
+        _batch.Draw(shape.Kind, grade, size, shapeBase, whole, color, _camera.Position);
         if (shape.CastsBlobShadow)
         {
             QueueShadow(whole.World, transform.Position.Y);
         }
     }
-
-    /// <summary>Round ends keep their roundness however tall the capsule is; only the tube stretches.</summary>
-    private void DrawCapsule(Vector3 size, in Matrix4x4 shapeBase, Rgba color, Grade grade)
-    {
-        var dome = Pick(grade, ShapeMeshes.Dome, ShapeMeshes.CoarseDome, ShapeMeshes.TinyDome);
-        var radius = MathF.Min(size.X, size.Z) * 0.5f;
-        var tube = MathF.Max(0f, size.Y - (2f * radius));
-        var capHeight = MathF.Min(radius, size.Y * 0.5f);
-        var capCentre = tube * 0.5f;
-        if (tube > 0f)
-        {
-            _batch.Draw(Pick(grade, ShapeMeshes.Tube, ShapeMeshes.CoarseTube, ShapeMeshes.TinyTube), new ShapeFrame(Matrix4x4.CreateScale(size.X, tube, size.Z) * shapeBase), color, _camera.Position);
-        }
-
-        _batch.Draw(dome, new ShapeFrame(Matrix4x4.CreateScale(size.X, 2f * capHeight, size.Z) * Matrix4x4.CreateTranslation(0, capCentre, 0) * shapeBase), color, _camera.Position);
-        _batch.Draw(dome, new ShapeFrame(Matrix4x4.CreateScale(size.X, -2f * capHeight, size.Z) * Matrix4x4.CreateTranslation(0, -capCentre, 0) * shapeBase), color, _camera.Position);
-    }
-
-    private static UnitMesh Pick(Grade grade, UnitMesh fine, UnitMesh coarse, UnitMesh tiny) =>
-        grade == Grade.Fine ? fine : grade == Grade.Coarse ? coarse : tiny;
 
     /// <summary>Under the shape, at the height of its object: a character's body object stands on the floor.</summary>
     private void QueueShadow(in Matrix4x4 m, float floorY)

@@ -47,4 +47,17 @@ public class FrustumTests
         Assert.False(frustum.Intersects(new Vector3(30, 0, 0), 1f));
         Assert.True(frustum.Intersects(new Vector3(30, 0, 0), 30f));
     }
+
+    /// <summary>A wagon's box is kept while any corner of it may show, and dropped once it lies wholly behind or beside the view.</summary>
+    [Fact]
+    public void ABoxReachingIntoViewIsKept()
+    {
+        var camera = new CameraState(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY, 60f);
+        var frustum = Frustum.FromCamera(camera, 1f);
+
+        Assert.True(frustum.Intersects(new Vector3(-1, -1, -1), new Vector3(1, 1, 1)));
+        Assert.True(frustum.Intersects(new Vector3(-100, -1, 5), new Vector3(100, 1, 6)));
+        Assert.False(frustum.Intersects(new Vector3(-1, -1, -30), new Vector3(1, 1, -12)));
+        Assert.False(frustum.Intersects(new Vector3(30, -1, -1), new Vector3(40, 1, 1)));
+    }
 }

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Raylib_cs;
+using Wagonworks.Engine.Scene;
+using Transform = Wagonworks.Engine.Scene.Transform;
+
+namespace Wagonworks.Desktop.Rendering;
+
+/// <summary>
+/// The still shapes under one top-level object (a wagon, the ground, a coupling) merged into one
+/// GPU mesh, built when they first show and again only when one of them changes: every frame
+/// the walk only checks each one against what was built.
+/// </summary>
+internal sealed class StaticChunk : IDisposable
+{
+    /// <summary>Indices are 16-bit: a chunk with more corners than that stays unmerged.</summary>
+    public const int MostVertices = ushort.MaxValue;
+
+    private Member[] _members = new Member[16];
+    private int _count;
+    private int _cursor;
+    private bool _IsChanged = true;
+    private Mesh _mesh;
+    private bool _IsUploaded;
+
+    public StaticChunk(GameObject owner) => Owner = owner;
+
+    public GameObject Owner { get; }
+
+    /// <summary>Whether the walk reached it this frame (its owner active).</summary>
+    public bool IsSeen { get; private set; }
+
+    public bool WasSeen { get; private set; }
+
+    /// <summary>Too many corners for one mesh: its shapes are drawn with the moving ones.</summary>
+    public bool IsTooBig { get; private set; }
+
+    public bool NeedsBuild => _IsChanged;
+
+    public int ShapeCount => _count;
+
+    public int TriangleCount { get; private set; }
+
+    public Vector3 Min { get; private set; }
+
+    public Vector3 Max { get; private set; }
+
+    public void BeginFrame()
+    {
+        WasSeen = IsSeen;
+        IsSeen = false;
+        _cursor = 0;
+    }
+
+    public void MarkSeen() => IsSeen = true;
+
+    /// <summary>Compares a still shape, in walk order, with what was built; a difference means a rebuild.</summary>
+    public void Visit(Transform transform, ShapeVisual shape)
+    {
+        var member = new Member(shape, transform.Position, transform.Rotation, transform.LossyScale, shape.Color, shape.Size, shape.Offset, shape.LocalRotation, shape.Kind);
+        if (_cursor == _members.Length)
+        {
+            Array.Resize(ref _members, _members.Length * 2);
+        }
+
+        if (_cursor >= _count || !_members[_cursor].Equals(member))
+        {
+            _members[_cursor] = member;
+            _IsChanged = true;
+        }
+
+        _cursor++;
+    }
+
+    /// <summary>After the walk: shapes that were not met again are gone.</summary>
+    public void EndWalk()
+    {
+        // A chunk the walk did not reach keeps what it built, for when its owner shows again.
+        if (!IsSeen || _cursor == _count)
+        {
+            return;
+        }
+
+        if (_cursor < _count)
+        {
+            Array.Clear(_members, _cursor, _count - _cursor);
+        }
+
+        _count = _cursor;
+        _IsChanged = true;
+    }
+
+    /// <summary>Where the shapes reach, and the opaque boxes among them that may hide others' faces.</summary>
+    public void Measure(HiddenFaces hiders)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < _count; i++)
+        {
+            var whole = _members[i].Frame(out _);
+            if (whole.IsDegenerate)
+            {
+                continue;
+            }
+
+            // Every primitive fits its unit cube, so the cube's corners bound it.
+            var isSquare = AxisAligned(whole.World, out var half);
+            min = Vector3.Min(min, whole.Center - half);
+            max = Vector3.Max(max, whole.Center + half);
+            if (isSquare && _members[i].Kind == ShapeKind.Box && _members[i].Color.A == 255)
+            {
+                hiders.Add(whole.Center - half, whole.Center + half);
+            }
+        }
+
+        (Min, Max) = _count == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
+    }
+
+    public bool Overlaps(StaticChunk other) =>
+        _count > 0 && other._count > 0 &&
+        Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+
+    /// <summary>Writes every face of every shape, less what other boxes hide, and sends the mesh to the GPU.</summary>
+    public void Build(FaceWriter writer, MeshBuffer scratch, HiddenFaces hidden, Func<ShapeFrame, Grade> grade)
+    {
+        _IsChanged = false;
+        scratch.Clear();
+        writer.Triangles = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var m = ref _members[i];
+            var whole = m.Frame(out var shapeBase);
+            if (!whole.IsDegenerate)
+            {
+                writer.Write(m.Kind, grade(whole), m.Size, shapeBase, whole, m.Color, null, scratch, hidden);
+            }
+        }
+
+        Unload();
+        IsTooBig = scratch.VertexCount > MostVertices;
+        TriangleCount = IsTooBig ? 0 : writer.Triangles;
+        if (IsTooBig || scratch.IndexCount == 0)
+        {
+            return;
+        }
+
+        _mesh = GpuMesh.Create(scratch.VertexCount, scratch.IndexCount, dynamic: false);
+        GpuMesh.Update(_mesh, scratch);
+        _IsUploaded = true;
+    }
+
+    public void Draw(Material material)
+    {
+        if (_IsUploaded)
+        {
+            Raylib.DrawMesh(_mesh, material, Matrix4x4.Identity);
+        }
+    }
+
+    public void Dispose() => Unload();
+
+    /// <summary>The unit cube's half extents along the world's axes, and whether it is turned only by right angles.</summary>
+    private static bool AxisAligned(in Matrix4x4 m, out Vector3 half)
+    {
+        half = 0.5f * new Vector3(
+            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        return OneAxis(m.M11, m.M12, m.M13) && OneAxis(m.M21, m.M22, m.M23) && OneAxis(m.M31, m.M32, m.M33);
+    }
+
+    private static bool OneAxis(float a, float b, float c)
+    {
+        const float Zero = 1e-4f;
+        var big = (MathF.Abs(a) > Zero ? 1 : 0) + (MathF.Abs(b) > Zero ? 1 : 0) + (MathF.Abs(c) > Zero ? 1 : 0);
+        return big == 1;
+    }
+
+    private void Unload()
+    {
+        if (_IsUploaded)
+        {
+            Raylib.UnloadMesh(_mesh);
+            _IsUploaded = false;
+        }
+    }
+
+    /// <summary>A still shape as it was built: anything that differs next frame means a rebuild.</summary>
+    private readonly record struct Member(ShapeVisual Shape, Vector3 Position, Quaternion Rotation, Vector3 Scale, Rgba Color, Vector3 Size, Vector3 Offset, Quaternion LocalRotation, ShapeKind Kind)
+    {
+        public ShapeFrame Frame(out Matrix4x4 shapeBase)
+        {
+            shapeBase = ShapeFrame.Base(LocalRotation, Offset, 0f, Scale, Rotation, Position);
+            return new ShapeFrame(Matrix4x4.CreateScale(Size) * shapeBase);
+        }
+    }
+}
