@@ -9,6 +9,12 @@ if (which == "hire" && args.Length > 1)
     Directory.CreateDirectory(args[1]);
     using var store = Wagonworks.Engine.Storage.SqliteKeyValueStore.Open(Path.Combine(args[1], "progress.db"));
     WorkerHiring.HireEveryone(store);
+    // A player with every worker hired finished the tutorial long ago.
+    using (Wagonworks.Game.Simulation.Create(new Wagonworks.Game.SimulationOptions { Store = store, KeepLog = false }))
+    {
+        Wagonworks.Game.Tutorial.Tutorial.Skip();
+    }
+
     return;
 }
 

@@ -69,6 +69,7 @@ public sealed class ParticleEffect : Behaviour
             {
                 _particles = new Particle[size];
                 _count = 0;
+                Settle();
             }
         }
     }
@@ -93,6 +94,8 @@ public sealed class ParticleEffect : Behaviour
             _particles = new Particle[_maxParticles];
             _count = 0;
         }
+
+        Settle();
     }
 
     /// <summary>Starts (or restarts) emission from the beginning, with a fresh burst; live particles carry on.</summary>
@@ -112,6 +115,8 @@ public sealed class ParticleEffect : Behaviour
         {
             Emit();
         }
+
+        Settle();
     }
 
     /// <summary>Stops emitting; the particles already out live their lives. Harmless when not playing.</summary>
@@ -119,10 +124,15 @@ public sealed class ParticleEffect : Behaviour
     {
         _IsPlaying = false;
         _IsEmitting = false;
+        Settle();
     }
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        Settle();
+    }
 
     protected internal override void OnEnable()
     {
@@ -158,7 +168,12 @@ public sealed class ParticleEffect : Behaviour
         {
             _IsPlaying = false;
         }
+
+        Settle();
     }
+
+    /// <summary>Neither emitting nor with a puff in the air: nothing to simulate until played again.</summary>
+    private void Settle() => IsResting = !_IsPlaying && _count == 0;
 
     private void Age(float dt)
     {

@@ -16,6 +16,7 @@ public abstract class Behaviour : Component
     private int _fixedSlot = -1;
     private int _updateSlot = -1;
     private int _lateSlot = -1;
+    private bool _IsResting;
 
     internal int CreationIndex { get; set; }
 
@@ -44,6 +45,30 @@ public abstract class Behaviour : Component
     internal override bool WantsEnabled => _enabled;
 
     protected GameTime Time => Scene.Time;
+
+    /// <summary>
+    /// A behaviour with nothing to do until something happens to it rests: FixedUpdate, Update
+    /// and LateUpdate are not called until it stops resting, while Start, its routines and its
+    /// listeners run as ever. Between a window's frames the game's code goes cold, and calling
+    /// one behaviour that only finds it has nothing to do costs about a microsecond.
+    /// </summary>
+    protected internal bool IsResting
+    {
+        get => _IsResting;
+        set
+        {
+            if (_IsResting == value)
+            {
+                return;
+            }
+
+            _IsResting = value;
+            if (IsAwake && !IsDestroyed)
+            {
+                Scene.RefreshCallable(this);
+            }
+        }
+    }
 
     /// <summary>Where this behaviour sits in the scene's list for one per-frame call, or -1.</summary>
     internal int SlotIn(UpdatePhases phase) => phase switch

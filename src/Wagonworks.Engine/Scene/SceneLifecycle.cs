@@ -102,7 +102,7 @@ public sealed partial class Scene
 
     internal void RefreshEnabled(Behaviour behaviour) => SyncEnabled(behaviour);
 
-    private void RefreshCallable(Behaviour behaviour)
+    internal void RefreshCallable(Behaviour behaviour)
     {
         _fixedUpdaters.Refresh(behaviour);
         _updaters.Refresh(behaviour);

@@ -1,8 +1,8 @@
 namespace Wagonworks.Engine.Scene;
 
 /// <summary>
-/// The behaviours of one per-frame call, in creation order, each with whether it is enabled and
-/// started kept beside it. Between frames in a window the caches go cold, and reading a hidden
+/// The behaviours of one per-frame call, in creation order, each with whether it is enabled,
+/// started and awake to its calls kept beside it. Between frames in a window the caches go cold, and reading a hidden
 /// behaviour and its object only to skip it cost as much as calling a live one: the loop reads
 /// the flags from one array and touches only the behaviours it calls.
 /// </summary>
@@ -24,7 +24,7 @@ internal sealed class UpdateList
 
     public Behaviour this[int index] => _items[index];
 
-    /// <summary>Enabled in the scene and started; the caller still skips one whose object is being destroyed.</summary>
+    /// <summary>Enabled in the scene, started and not resting; the caller still skips one whose object is being destroyed.</summary>
     public bool IsCallable(int index) => _isCallable[index];
 
     public void Add(Behaviour behaviour)
@@ -78,5 +78,5 @@ internal sealed class UpdateList
         _count = write;
     }
 
-    private static bool IsCallable(Behaviour behaviour) => behaviour.IsEnabledInScene && behaviour.IsStarted;
+    private static bool IsCallable(Behaviour behaviour) => behaviour.IsEnabledInScene && behaviour.IsStarted && !behaviour.IsResting;
 }

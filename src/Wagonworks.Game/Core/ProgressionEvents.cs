@@ -9,7 +9,8 @@ namespace Wagonworks.Game.Core;
 /// </summary>
 public sealed class ProgressionEvents : Initializable
 {
-    private double _timer;
+    private double _startedAt;
+    private double _played;
     private bool _IsTimerOn;
 
     public static ProgressionEvents? Instance { get; private set; }
@@ -36,7 +37,8 @@ public sealed class ProgressionEvents : Initializable
         }
 
         self._IsTimerOn = true;
-        self._timer = 0.0;
+        self._startedAt = self.Scene.Time.Time;
+        self._played = 0.0;
         self.Scene.Services.Analytics.Progression(ProgressionStatus.Start, level.ToString(CultureInfo.InvariantCulture), 0, 0.0);
     }
 
@@ -48,20 +50,19 @@ public sealed class ProgressionEvents : Initializable
             return;
         }
 
+        // The level's play time is read off the game clock rather than summed frame by frame.
+        if (self._IsTimerOn)
+        {
+            self._played = self.Scene.Time.Time - self._startedAt;
+        }
+
+        var played = self._played;
         self._IsTimerOn = false;
         self.Scene.Services.Analytics.Progression(
             isWin ? ProgressionStatus.Complete : ProgressionStatus.Fail,
             level.ToString(CultureInfo.InvariantCulture),
-            (int)self._timer,
-            self._timer);
-    }
-
-    protected override void Update()
-    {
-        if (_IsTimerOn)
-        {
-            _timer += Time.DeltaTime;
-        }
+            (int)played,
+            played);
     }
 
     internal static void ResetStatics() => Instance = null;

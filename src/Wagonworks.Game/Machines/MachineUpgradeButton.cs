@@ -59,6 +59,8 @@ public sealed class MachineUpgradeButton : Behaviour
 
         if (!show)
         {
+            // Hidden with the player away: nothing changes until the player steps in again.
+            IsResting = !_IsPlayerInside;
             return;
         }
 
@@ -82,6 +84,7 @@ public sealed class MachineUpgradeButton : Behaviour
         if (loader.IsPlayer)
         {
             _IsPlayerInside = true;
+            IsResting = false;
         }
     }
 

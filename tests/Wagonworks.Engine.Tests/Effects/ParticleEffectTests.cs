@@ -210,4 +210,25 @@ public class ParticleEffectTests
         Assert.Equal(0, effect.ParticleCount);
         Assert.False(effect.IsPlaying);
     }
+
+    [Fact]
+    public void AnEffectWithNothingInTheAirRestsUntilPlayedAgainAndThenSimulatesAsBefore()
+    {
+        var (scene, effect) = Build();
+        Assert.True(effect.IsResting);
+
+        effect.Burst = 5;
+        effect.Duration = 0.1f;
+        effect.Play();
+        Assert.False(effect.IsResting);
+        Frames(scene, 40);
+        Assert.Equal(0, effect.ParticleCount);
+        Assert.False(effect.IsPlaying);
+        Assert.True(effect.IsResting);
+
+        effect.Play();
+        Frames(scene, 3);
+        Assert.Equal(5, effect.ParticleCount);
+        Assert.All(effect.Particles.ToArray(), p => Assert.True(p.Age > 0f));
+    }
 }

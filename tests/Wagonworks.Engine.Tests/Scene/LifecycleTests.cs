@@ -44,6 +44,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ARestingBehaviourMissesItsFrameCallsUntilWokenAndThenRejoinsInItsPlace()
+    {
+        var first = _scene.CreateObject("First").AddRecorder(_calls, "a");
+        var second = _scene.CreateObject("Second").AddRecorder(_calls, "b");
+        _scene.Frame(SceneTestExtensions.OneStep);
+        first.IsResting = true;
+        _calls.Clear();
+
+        _scene.Frames(2);
+        Assert.Equal(["b.FixedUpdate", "b.Update", "b.LateUpdate", "b.FixedUpdate", "b.Update", "b.LateUpdate"], _calls);
+
+        // Woken during the frame, after its own turn to update: its late update still comes.
+        second.OnUpdate = _ => first.IsResting = false;
+        _calls.Clear();
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["b.FixedUpdate", "b.Update", "a.LateUpdate", "b.LateUpdate"], _calls);
+
+        second.OnUpdate = null;
+        _calls.Clear();
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], _calls);
+    }
+
+    [Fact]
     public void ABehaviourAddedDuringUpdateStartsAndUpdatesFromTheNextFrame()
     {
         var spawner = _scene.CreateObject("Spawner").AddRecorder(new List<string>(), "spawner");
