@@ -42,19 +42,19 @@ internal sealed unsafe class FontAtlas : IDisposable
     public Rectangle White { get; }
 
     /// <param name="source">The font to copy; its atlas is read back from the GPU once.</param>
-    public static FontAtlas Build(Font source)
+    public static FontAtlas Build(Font source) => StartBuild(source).Finish();
+
+    /// <summary>
+    /// Reads the source's texels back here, on the window's thread, and lays out and paints the
+    /// atlas on a thread of its own, so the window can draw meanwhile; <see cref="Baking.Finish"/>
+    /// hands it to the GPU.
+    /// </summary>
+    public static Baking StartBuild(Font source)
     {
         var sourceImage = Raylib.LoadImageFromTexture(source.Texture);
-        var sourcePixels = Raylib.LoadImageColors(sourceImage);
-        try
-        {
-            return Build(source, sourcePixels, sourceImage.Width);
-        }
-        finally
-        {
-            Raylib.UnloadImageColors(sourcePixels);
-            Raylib.UnloadImage(sourceImage);
-        }
+        var sourcePixels = (nint)Raylib.LoadImageColors(sourceImage);
+        var painting = Hosting.BackgroundWork<Painted>.Start("font atlas", () => Paint(source, (Color*)sourcePixels, sourceImage.Width));
+        return new Baking(painting, sourceImage, sourcePixels);
     }
 
     public void Dispose()
@@ -77,7 +77,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Raylib.MemFree(font.Glyphs);
     }
 
-    private static FontAtlas Build(Font source, Color* sourcePixels, int sourceWidth)
+    private static Painted Paint(Font source, Color* sourcePixels, int sourceWidth)
     {
         // Shelf packing: the white patch, then each font's glyphs left to right, a new row when one is full.
         var shelf = new Shelf { X = WhiteSide, RowHeight = WhiteSide };
@@ -98,6 +98,12 @@ internal sealed unsafe class FontAtlas : IDisposable
         PaintAll(pixels, plain, source, sourcePixels, sourceWidth, 1, 0);
         PaintAll(pixels, small, source, sourcePixels, sourceWidth, 1, 1);
         PaintAll(pixels, large, source, sourcePixels, sourceWidth, 4, 2);
+        return new Painted(image, plain, small, large);
+    }
+
+    private static FontAtlas Upload(Painted painted)
+    {
+        var (image, plain, small, large) = painted;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         plain.Texture = texture;
@@ -235,4 +241,34 @@ internal sealed unsafe class FontAtlas : IDisposable
         public int Y;
         public int RowHeight;
     }
+
+    /// <summary>An atlas being painted; <see cref="Finish"/> waits for it and uploads it, on the window's thread.</summary>
+    internal sealed class Baking
+    {
+        private readonly Hosting.BackgroundWork<Painted> _painting;
+        private readonly Image _sourceImage;
+        private readonly nint _sourcePixels;
+
+        public Baking(Hosting.BackgroundWork<Painted> painting, Image sourceImage, nint sourcePixels)
+        {
+            _painting = painting;
+            _sourceImage = sourceImage;
+            _sourcePixels = sourcePixels;
+        }
+
+        public FontAtlas Finish()
+        {
+            try
+            {
+                return Upload(_painting.Join());
+            }
+            finally
+            {
+                Raylib.UnloadImageColors((Color*)_sourcePixels);
+                Raylib.UnloadImage(_sourceImage);
+            }
+        }
+    }
+
+    internal readonly record struct Painted(Image Image, Font Plain, Font Small, Font Large);
 }

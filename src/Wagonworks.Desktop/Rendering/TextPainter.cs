@@ -22,6 +22,7 @@ internal sealed unsafe class TextPainter : IDisposable
     private Font _font;
     private bool _IsLoaded;
     private FontAtlas? _atlas;
+    private FontAtlas.Baking? _baking;
 
     private Font Font
     {
@@ -86,9 +87,19 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Builds the atlas and points raylib's shapes at it; the first drawing does it otherwise.</summary>
     public void Prepare() => _ = Atlas;
 
+    /// <summary>Starts painting the atlas beside what the window draws first (the world); the first text finishes it.</summary>
+    public void StartPreparing() => _baking ??= _atlas is null ? FontAtlas.StartBuild(Font) : null;
+
     /// <summary>Frees the atlas and hands raylib's shapes back their own white; call before the window closes.</summary>
     public void Dispose()
     {
+        if (_baking is not null)
+        {
+            // Its painting thread must be done before the memory it paints into goes.
+            _atlas = _baking.Finish();
+            _baking = null;
+        }
+
         if (_atlas is null)
         {
             return;
@@ -105,7 +116,8 @@ internal sealed unsafe class TextPainter : IDisposable
         {
             if (_atlas is null)
             {
-                _atlas = FontAtlas.Build(Font);
+                _atlas = _baking?.Finish() ?? FontAtlas.Build(Font);
+                _baking = null;
                 Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
             }
 

@@ -97,6 +97,8 @@ internal sealed class GameWindow : IDisposable
         try
         {
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            // The font's outlines are painted while the first frame's world is drawn.
+            _text.StartPreparing();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(0);
             _wasFocused = Raylib.IsWindowFocused();
