@@ -1,7 +1,7 @@
 using Wagonworks.Bench;
 using Wagonworks.Game.Tools;
 
-// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|allocs|levelallocs|probe|all] [frames]`, or `hire DIR [frames]`.
+// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|hour|allocs|levelallocs|probe|all] [frames]`, or `hire DIR [frames]`.
 var which = args.Length > 0 ? args[0] : "all";
 if (which == "hire" && args.Length > 1)
 {
@@ -29,6 +29,12 @@ if (which == "allocs")
 if (which == "levelallocs")
 {
     GameScene.SampleLevelAllocations(frames);
+}
+
+if (which == "hour")
+{
+    // Rounds, not frames: an hour of play each.
+    HeadlessHour.Run(args.Length > 1 ? frames : 2);
 }
 
 if (which == "probe")
