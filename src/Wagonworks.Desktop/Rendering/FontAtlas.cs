@@ -19,8 +19,12 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The white patch's side; shapes sample only its middle, so filtering never reaches a glyph.</summary>
     private const int WhiteSide = 8;
 
-    private FontAtlas(Texture2D texture, Font plain, Font outlinedSmall, Font outlinedLarge, Rectangle white)
+    /// <summary>The disc's diameter in texels: round shapes up to half this in radius draw from it.</summary>
+    private const int DiscSide = 64;
+
+    private FontAtlas(Texture2D texture, Font plain, Font outlinedSmall, Font outlinedLarge, Rectangle white, Rectangle disc)
     {
+        Disc = disc;
         Texture = texture;
         Plain = plain;
         OutlinedSmall = outlinedSmall;
@@ -40,6 +44,9 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>Where in <see cref="Texture"/> shapes take their white from.</summary>
     public Rectangle White { get; }
+
+    /// <summary>A white disc filling this square: a round shape is one quad of it, a rounded corner a quarter.</summary>
+    public Rectangle Disc { get; }
 
     /// <param name="source">The font to copy; its atlas is read back from the GPU once.</param>
     public static FontAtlas Build(Font source) => StartBuild(source).Finish();
@@ -79,8 +86,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private static Painted Paint(Font source, Color* sourcePixels, int sourceWidth)
     {
-        // Shelf packing: the white patch, then each font's glyphs left to right, a new row when one is full.
-        var shelf = new Shelf { X = WhiteSide, RowHeight = WhiteSide };
+        // Shelf packing: the white patch and the disc, then each font's glyphs left to right, a new row when one is full.
+        var shelf = new Shelf { X = WhiteSide + DiscSide, RowHeight = DiscSide };
         var plain = Place(source, 1, 0, ref shelf);
         var small = Place(source, 1, 1, ref shelf);
         var large = Place(source, 4, 2, ref shelf);
@@ -95,6 +102,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             }
         }
 
+        PaintDisc(pixels, WhiteSide);
         PaintAll(pixels, plain, source, sourcePixels, sourceWidth, 1, 0);
         PaintAll(pixels, small, source, sourcePixels, sourceWidth, 1, 1);
         PaintAll(pixels, large, source, sourcePixels, sourceWidth, 4, 2);
@@ -110,7 +118,25 @@ internal sealed unsafe class FontAtlas : IDisposable
         small.Texture = texture;
         large.Texture = texture;
         var white = new Rectangle(WhiteSide / 4, WhiteSide / 4, WhiteSide / 2, WhiteSide / 2);
-        return new FontAtlas(texture, plain, small, large, white);
+        return new FontAtlas(texture, plain, small, large, white, new Rectangle(WhiteSide, 0, DiscSide, DiscSide));
+    }
+
+    /// <summary>Texels whose middle lies within the circle are white: the same hard edge a polygon would have.</summary>
+    private static void PaintDisc(Color* atlas, int left)
+    {
+        const float Radius = DiscSide * 0.5f;
+        for (var y = 0; y < DiscSide; y++)
+        {
+            for (var x = 0; x < DiscSide; x++)
+            {
+                var dx = x + 0.5f - Radius;
+                var dy = y + 0.5f - Radius;
+                if ((dx * dx) + (dy * dy) <= Radius * Radius)
+                {
+                    atlas[(y * AtlasWidth) + left + x] = Color.White;
+                }
+            }
+        }
     }
 
     /// <summary>Room in the atlas for the source's glyphs at this scale and outline; the texture comes later.</summary>

@@ -61,7 +61,7 @@ internal static class IconPainter
                 Raylib.DrawCircleSector(c + new Vector2(0, -h * 0.05f), h * 0.85f, 180f, 360f, RoundShapes.Auto, F(Bun, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.9f), c.Y + (h * 0.0f), h * 1.8f, h * 0.18f), F(Lettuce, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.85f), c.Y + (h * 0.16f), h * 1.7f, h * 0.26f), F(Patty, alpha));
-                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.85f), c.Y + (h * 0.4f), h * 1.7f, h * 0.35f), 0.6f, RoundShapes.Auto, F(Bun, alpha));
+                RoundShapes.RoundedRect(Rect(c.X - (h * 0.85f), c.Y + (h * 0.4f), h * 1.7f, h * 0.35f), 0.6f, F(Bun, alpha));
                 break;
             case "drink":
                 Raylib.DrawLineEx(c + new Vector2(h * 0.1f, -h * 0.5f), c + new Vector2(h * 0.45f, -h * 0.95f), MathF.Max(2f, h * 0.14f), F(Straw, alpha));
@@ -77,7 +77,7 @@ internal static class IconPainter
                 Raylib.DrawRing(c + new Vector2(0, -h * 0.15f), h * 0.32f, h * 0.5f, 180f, 360f, RoundShapes.Auto, F(Steel, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.5f), c.Y - (h * 0.2f), h * 0.18f, h * 0.25f), F(Steel, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X + (h * 0.32f), c.Y - (h * 0.2f), h * 0.18f, h * 0.25f), F(Steel, alpha));
-                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.7f), c.Y - (h * 0.05f), h * 1.4f, h * 0.95f), 0.25f, RoundShapes.Auto, F(LockBody, alpha));
+                RoundShapes.RoundedRect(Rect(c.X - (h * 0.7f), c.Y - (h * 0.05f), h * 1.4f, h * 0.95f), 0.25f, F(LockBody, alpha));
                 RoundShapes.Disc(c + new Vector2(0, h * 0.35f), h * 0.14f, F(CoinEdge, alpha));
                 break;
             case "up":
@@ -87,8 +87,8 @@ internal static class IconPainter
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.2f), c.Y - (h * 0.1f), h * 0.4f, h * 0.88f), F(Arrow, alpha));
                 break;
             case "ticket":
-                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.9f), c.Y - (h * 0.55f), h * 1.8f, h * 1.1f), 0.2f, RoundShapes.Auto, F(TicketDark, alpha));
-                Raylib.DrawRectangleRounded(Rect(c.X - (h * 0.78f), c.Y - (h * 0.43f), h * 1.56f, h * 0.86f), 0.2f, RoundShapes.Auto, F(Ticket, alpha));
+                RoundShapes.RoundedRect(Rect(c.X - (h * 0.9f), c.Y - (h * 0.55f), h * 1.8f, h * 1.1f), 0.2f, F(TicketDark, alpha));
+                RoundShapes.RoundedRect(Rect(c.X - (h * 0.78f), c.Y - (h * 0.43f), h * 1.56f, h * 0.86f), 0.2f, F(Ticket, alpha));
                 for (var i = 0; i < 4; i++)
                 {
                     Raylib.DrawRectangleRec(Rect(c.X + (h * 0.25f), c.Y - (h * 0.38f) + (i * h * 0.22f), h * 0.08f, h * 0.12f), F(TicketDark, alpha));
@@ -108,15 +108,15 @@ internal static class IconPainter
     {
         var finger = Rect(c.X - (h * 0.55f), c.Y - (h * 0.95f), h * 0.34f, h * 1.0f);
         var palm = Rect(c.X - (h * 0.62f), c.Y - (h * 0.15f), h * 1.25f, h * 1.05f);
-        Raylib.DrawRectangleRounded(Grow(finger, h * 0.08f), 1f, RoundShapes.Auto, edge);
-        Raylib.DrawRectangleRounded(Grow(palm, h * 0.08f), 0.5f, RoundShapes.Auto, edge);
+        RoundShapes.RoundedRect(Grow(finger, h * 0.08f), 1f, edge);
+        RoundShapes.RoundedRect(Grow(palm, h * 0.08f), 0.5f, edge);
         if (fill.Equals(edge))
         {
             return;
         }
 
-        Raylib.DrawRectangleRounded(finger, 1f, RoundShapes.Auto, fill);
-        Raylib.DrawRectangleRounded(palm, 0.5f, RoundShapes.Auto, fill);
+        RoundShapes.RoundedRect(finger, 1f, fill);
+        RoundShapes.RoundedRect(palm, 0.5f, fill);
         for (var i = 1; i < 3; i++)
         {
             var x = palm.X + (palm.Width * i / 3f);

@@ -134,9 +134,9 @@ internal sealed class LabelRenderer
             var bubble = new Rectangle(left - pad, top - pad, s.Width + (2 * pad), s.Height + (2 * pad));
             var fill = Colors.From(label.BackgroundColor);
             var tail = bubble.Y + bubble.Height;
-            Raylib.DrawRectangleRounded(Grow(bubble, 2f), 0.45f, RoundShapes.Auto, Colors.Fade(Colors.Outline, fill.A / 255f));
+            RoundShapes.RoundedRect(Grow(bubble, 2f), 0.45f, Colors.Fade(Colors.Outline, fill.A / 255f));
             Raylib.DrawTriangle(new Vector2(entry.Screen.X - (pad + 2f), tail), new Vector2(entry.Screen.X, tail + pad + 3f), new Vector2(entry.Screen.X + pad + 2f, tail), Colors.Fade(Colors.Outline, fill.A / 255f));
-            Raylib.DrawRectangleRounded(bubble, 0.45f, RoundShapes.Auto, fill);
+            RoundShapes.RoundedRect(bubble, 0.45f, fill);
             Raylib.DrawTriangle(new Vector2(entry.Screen.X - pad, tail - 1f), new Vector2(entry.Screen.X, tail + pad), new Vector2(entry.Screen.X + pad, tail - 1f), fill);
         }
 
@@ -156,12 +156,12 @@ internal sealed class LabelRenderer
         if (s.BarHeight > 0f)
         {
             var bar = new Rectangle(entry.Screen.X - (s.BarWidth * 0.5f), top + s.ContentHeight + s.BarGap, s.BarWidth, s.BarHeight);
-            Raylib.DrawRectangleRounded(Grow(bar, 1.5f), 1f, RoundShapes.Auto, Colors.Outline);
-            Raylib.DrawRectangleRounded(bar, 1f, RoundShapes.Auto, BarBack);
+            RoundShapes.RoundedRect(Grow(bar, 1.5f), 1f, Colors.Outline);
+            RoundShapes.RoundedRect(bar, 1f, BarBack);
             var share = Math.Clamp(label.Fill, 0f, 1f);
             if (share > 0f)
             {
-                Raylib.DrawRectangleRounded(bar with { Width = MathF.Max(bar.Height, bar.Width * share) }, 1f, RoundShapes.Auto, FillColor(label));
+                RoundShapes.RoundedRect(bar with { Width = MathF.Max(bar.Height, bar.Width * share) }, 1f, FillColor(label));
             }
         }
     }

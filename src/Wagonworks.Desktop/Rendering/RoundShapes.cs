@@ -4,15 +4,118 @@ using Raylib_cs;
 namespace Wagonworks.Desktop.Rendering;
 
 /// <summary>
-/// Round 2D shapes with as many sides as their size needs. Asked for fewer than it needs, raylib
-/// picks the count that keeps every side within half a pixel of the true curve: a coin icon gets a
-/// dozen sides instead of thirty-six, a bubble's corner three instead of eight, and a software
-/// rasteriser pays for every one of them.
+/// Round 2D shapes for as few triangles as they can be. Up to the atlas disc's own size, a disc is
+/// one quad of it and a rounded rectangle seven quads (its corners quarters of the disc); a
+/// software rasteriser pays for every triangle, and a polygon needs a dozen for a coin. Larger
+/// ones are polygons: asked for fewer sides than they need, raylib picks the count that keeps
+/// every side within half a pixel of the true curve.
 /// </summary>
 internal static class RoundShapes
 {
     /// <summary>The segment count that hands the choice to raylib.</summary>
     public const int Auto = 0;
 
-    public static void Disc(Vector2 centre, float radius, Color color) => Raylib.DrawCircleSector(centre, radius, 0f, 360f, Auto, color);
+    // rlgl's RL_QUADS.
+    private const int QuadsMode = 7;
+
+    private static Texture2D _texture;
+    private static Rectangle _disc;
+    private static Vector2 _white;
+
+    /// <summary>Where the disc and the white patch are; a texture of id 0 goes back to polygons.</summary>
+    public static void Use(Texture2D texture, Rectangle disc, Rectangle white)
+    {
+        _texture = texture;
+        _disc = disc;
+        _white = texture.Id == 0 ? default : new Vector2((white.X + (white.Width * 0.5f)) / texture.Width, (white.Y + (white.Height * 0.5f)) / texture.Height);
+    }
+
+    public static void Disc(Vector2 centre, float radius, Color color)
+    {
+        if (!Fits(radius))
+        {
+            Raylib.DrawCircleSector(centre, radius, 0f, 360f, Auto, color);
+            return;
+        }
+
+        Begin(1, color);
+        Quad(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, _disc.X, _disc.Y, _disc.X + _disc.Width, _disc.Y + _disc.Height);
+        End();
+    }
+
+    /// <summary>As raylib's: <paramref name="roundness"/> is the corners' share of half the shorter side.</summary>
+    public static void RoundedRect(Rectangle rec, float roundness, Color color)
+    {
+        var radius = MathF.Min(rec.Width, rec.Height) * Math.Clamp(roundness, 0f, 1f) * 0.5f;
+        if (radius <= 0f)
+        {
+            Raylib.DrawRectangleRec(rec, color);
+            return;
+        }
+
+        if (!Fits(radius))
+        {
+            Raylib.DrawRectangleRounded(rec, roundness, Auto, color);
+            return;
+        }
+
+        float x0 = rec.X, x1 = rec.X + radius, x2 = rec.X + rec.Width - radius, x3 = rec.X + rec.Width;
+        float y0 = rec.Y, y1 = rec.Y + radius, y2 = rec.Y + rec.Height - radius, y3 = rec.Y + rec.Height;
+        float u0 = _disc.X, u1 = _disc.X + (_disc.Width * 0.5f), u2 = _disc.X + _disc.Width;
+        float v0 = _disc.Y, v1 = _disc.Y + (_disc.Height * 0.5f), v2 = _disc.Y + _disc.Height;
+        Begin(7, color);
+        Quad(x0, y0, x1, y1, u0, v0, u1, v1);
+        Quad(x2, y0, x3, y1, u1, v0, u2, v1);
+        Quad(x0, y2, x1, y3, u0, v1, u1, v2);
+        Quad(x2, y2, x3, y3, u1, v1, u2, v2);
+        Solid(x1, y0, x2, y1);
+        Solid(x1, y2, x2, y3);
+        Solid(x0, y1, x3, y2);
+        End();
+    }
+
+    private static bool Fits(float radius) => _texture.Id != 0 && radius <= _disc.Width * 0.5f;
+
+    private static void Begin(int quads, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(quads * 4);
+        Rlgl.SetTexture(_texture.Id);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    private static void End()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A screen rectangle from a rectangle of the atlas, in texels; corners in raylib's own order.</summary>
+    private static void Quad(float left, float top, float right, float bottom, float u0, float v0, float u1, float v1)
+    {
+        var w = (float)_texture.Width;
+        var h = (float)_texture.Height;
+        Rlgl.TexCoord2f(u0 / w, v0 / h);
+        Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(u0 / w, v1 / h);
+        Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(u1 / w, v1 / h);
+        Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(u1 / w, v0 / h);
+        Rlgl.Vertex2f(right, top);
+    }
+
+    private static void Solid(float left, float top, float right, float bottom)
+    {
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        Rlgl.TexCoord2f(_white.X, _white.Y);
+        Rlgl.Vertex2f(left, top);
+        Rlgl.Vertex2f(left, bottom);
+        Rlgl.Vertex2f(right, bottom);
+        Rlgl.Vertex2f(right, top);
+    }
 }

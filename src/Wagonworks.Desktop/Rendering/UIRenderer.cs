@@ -157,7 +157,7 @@ internal sealed class UIRenderer
                 break;
             default:
                 // raylib's roundness is the radius over half the shorter side; ours is over the whole side.
-                Raylib.DrawRectangleRounded(bounds, Math.Clamp(image.Roundness * 2f, 0f, 1f), CornerSegments, color);
+                RoundShapes.RoundedRect(bounds, Math.Clamp(image.Roundness * 2f, 0f, 1f), color);
                 break;
         }
     }

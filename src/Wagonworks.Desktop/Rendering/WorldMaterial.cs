@@ -75,6 +75,13 @@ internal sealed class WorldMaterial : IDisposable
     private void Load()
     {
         _material = Raylib.LoadMaterialDefault();
+        // No texture to bind: the meshes' colours are their vertices', and binding one would
+        // change texture twice a frame against the glyph atlas the rest of the frame draws from.
+        unsafe
+        {
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        }
+
         var shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
         if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
         {

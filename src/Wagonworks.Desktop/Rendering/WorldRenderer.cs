@@ -77,9 +77,12 @@ internal sealed class WorldRenderer : IDisposable
         _static.BeginFrame();
 
         Raylib.BeginMode3D(new Camera3D(_camera.Position, _camera.Target, _camera.Up, _camera.FieldOfView, CameraProjection.Perspective));
-        // The batch may still point at the font texture from the last frame's text; shapes want plain white.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.TexCoord2f(0f, 0f);
+        // Shadows and puffs take their white from where raylib's shapes do (the glyph atlas), so
+        // the frame never changes texture: a software renderer pays dearly for each change.
+        var texture = Raylib.GetShapesTexture();
+        var white = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.TexCoord2f((white.X + (white.Width * 0.5f)) / MathF.Max(1, texture.Width), (white.Y + (white.Height * 0.5f)) / MathF.Max(1, texture.Height));
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
