@@ -22,9 +22,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The disc's diameter in texels: round shapes up to half this in radius draw from it.</summary>
     private const int DiscSide = 64;
 
-    private FontAtlas(Texture2D texture, Font plain, Font outlinedSmall, Font outlinedLarge, Rectangle white, Rectangle disc)
+    private FontAtlas(Texture2D texture, Font plain, Font outlinedSmall, Font outlinedLarge, Rectangle white, Rectangle disc, Rectangle blob)
     {
         Disc = disc;
+        Blob = blob;
         Texture = texture;
         Plain = plain;
         OutlinedSmall = outlinedSmall;
@@ -47,6 +48,9 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>A white disc filling this square: a round shape is one quad of it, a rounded corner a quarter.</summary>
     public Rectangle Disc { get; }
+
+    /// <summary>A disc fading from opaque in the middle to nothing at the rim: a soft shadow is one quad of it.</summary>
+    public Rectangle Blob { get; }
 
     /// <param name="source">The font to copy; its atlas is read back from the GPU once.</param>
     public static FontAtlas Build(Font source) => StartBuild(source).Finish();
@@ -87,7 +91,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     private static Painted Paint(Font source, Color* sourcePixels, int sourceWidth)
     {
         // Shelf packing: the white patch and the disc, then each font's glyphs left to right, a new row when one is full.
-        var shelf = new Shelf { X = WhiteSide + DiscSide, RowHeight = DiscSide };
+        var shelf = new Shelf { X = WhiteSide + (2 * DiscSide), RowHeight = DiscSide };
         var plain = Place(source, 1, 0, ref shelf);
         var small = Place(source, 1, 1, ref shelf);
         var large = Place(source, 4, 2, ref shelf);
@@ -102,7 +106,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             }
         }
 
-        PaintDisc(pixels, WhiteSide);
+        PaintDisc(pixels, WhiteSide, soft: false);
+        PaintDisc(pixels, WhiteSide + DiscSide, soft: true);
         PaintAll(pixels, plain, source, sourcePixels, sourceWidth, 1, 0);
         PaintAll(pixels, small, source, sourcePixels, sourceWidth, 1, 1);
         PaintAll(pixels, large, source, sourcePixels, sourceWidth, 4, 2);
@@ -118,11 +123,14 @@ internal sealed unsafe class FontAtlas : IDisposable
         small.Texture = texture;
         large.Texture = texture;
         var white = new Rectangle(WhiteSide / 4, WhiteSide / 4, WhiteSide / 2, WhiteSide / 2);
-        return new FontAtlas(texture, plain, small, large, white, new Rectangle(WhiteSide, 0, DiscSide, DiscSide));
+        return new FontAtlas(texture, plain, small, large, white, new Rectangle(WhiteSide, 0, DiscSide, DiscSide), new Rectangle(WhiteSide + DiscSide, 0, DiscSide, DiscSide));
     }
 
-    /// <summary>Texels whose middle lies within the circle are white: the same hard edge a polygon would have.</summary>
-    private static void PaintDisc(Color* atlas, int left)
+    /// <summary>
+    /// Texels whose middle lies within the circle are white: the same hard edge a polygon would
+    /// have; a soft one fades linearly to the rim, as a fan with a clear rim would.
+    /// </summary>
+    private static void PaintDisc(Color* atlas, int left, bool soft)
     {
         const float Radius = DiscSide * 0.5f;
         for (var y = 0; y < DiscSide; y++)
@@ -131,9 +139,10 @@ internal sealed unsafe class FontAtlas : IDisposable
             {
                 var dx = x + 0.5f - Radius;
                 var dy = y + 0.5f - Radius;
-                if ((dx * dx) + (dy * dy) <= Radius * Radius)
+                var distance = MathF.Sqrt((dx * dx) + (dy * dy));
+                if (distance <= Radius)
                 {
-                    atlas[(y * AtlasWidth) + left + x] = Color.White;
+                    atlas[(y * AtlasWidth) + left + x] = soft ? new Color((byte)255, (byte)255, (byte)255, (byte)(255f * (1f - (distance / Radius)))) : Color.White;
                 }
             }
         }

@@ -20,13 +20,15 @@ internal static class RoundShapes
 
     private static Texture2D _texture;
     private static Rectangle _disc;
+    private static Rectangle _blob;
     private static Vector2 _white;
 
-    /// <summary>Where the disc and the white patch are; a texture of id 0 goes back to polygons.</summary>
-    public static void Use(Texture2D texture, Rectangle disc, Rectangle white)
+    /// <summary>Where the discs and the white patch are; a texture of id 0 goes back to polygons.</summary>
+    public static void Use(Texture2D texture, Rectangle disc, Rectangle blob, Rectangle white)
     {
         _texture = texture;
         _disc = disc;
+        _blob = blob;
         _white = texture.Id == 0 ? default : new Vector2((white.X + (white.Width * 0.5f)) / texture.Width, (white.Y + (white.Height * 0.5f)) / texture.Height);
     }
 
@@ -41,6 +43,37 @@ internal static class RoundShapes
         Begin(1, color);
         Quad(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, _disc.X, _disc.Y, _disc.X + _disc.Width, _disc.Y + _disc.Height);
         End();
+    }
+
+    /// <summary>
+    /// A soft dark disc lying on the floor at <paramref name="centre"/>, <paramref name="alpha"/>
+    /// in the middle and clear at the rim; false when there is no atlas to draw it from.
+    /// </summary>
+    public static bool FloorBlob(Vector3 centre, float radius, byte alpha)
+    {
+        if (_texture.Id == 0)
+        {
+            return false;
+        }
+
+        var w = (float)_texture.Width;
+        var h = (float)_texture.Height;
+        float u0 = _blob.X / w, u1 = (_blob.X + _blob.Width) / w, v0 = _blob.Y / h, v1 = (_blob.Y + _blob.Height) / h;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(_texture.Id);
+        Rlgl.Begin(QuadsMode);
+        Rlgl.Color4ub(0, 0, 0, alpha);
+        // Wound to face up, so back-face culling keeps it.
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(centre.X - radius, centre.Y, centre.Z - radius);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(centre.X - radius, centre.Y, centre.Z + radius);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(centre.X + radius, centre.Y, centre.Z + radius);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(centre.X + radius, centre.Y, centre.Z - radius);
+        Rlgl.End();
+        return true;
     }
 
     /// <summary>As raylib's: <paramref name="roundness"/> is the corners' share of half the shorter side.</summary>

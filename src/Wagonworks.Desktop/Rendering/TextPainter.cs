@@ -106,7 +106,7 @@ internal sealed unsafe class TextPainter : IDisposable
         }
 
         Raylib.SetShapesTexture(default, default);
-        RoundShapes.Use(default, default, default);
+        RoundShapes.Use(default, default, default, default);
         _atlas.Dispose();
         _atlas = null;
     }
@@ -120,7 +120,7 @@ internal sealed unsafe class TextPainter : IDisposable
                 _atlas = _baking?.Finish() ?? FontAtlas.Build(Font);
                 _baking = null;
                 Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
-                RoundShapes.Use(_atlas.Texture, _atlas.Disc, _atlas.White);
+                RoundShapes.Use(_atlas.Texture, _atlas.Disc, _atlas.Blob, _atlas.White);
             }
 
             return _atlas;

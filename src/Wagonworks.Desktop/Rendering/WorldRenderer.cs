@@ -264,7 +264,10 @@ internal sealed class WorldRenderer : IDisposable
             var s = _shadows[i];
             if (_frustum.Intersects(new Vector3(s.X, s.Y, s.Z), s.W))
             {
-                ShapeBatch.BlobShadow(new Vector3(s.X, s.Y, s.Z), s.W, ShadowAlpha);
+                if (!RoundShapes.FloorBlob(new Vector3(s.X, s.Y, s.Z), s.W, ShadowAlpha))
+                {
+                    ShapeBatch.BlobShadow(new Vector3(s.X, s.Y, s.Z), s.W, ShadowAlpha);
+                }
             }
         }
 
