@@ -40,6 +40,13 @@ internal static class GameScene
     /// </summary>
     public static void SampleLevelAllocations(int frames)
     {
+        // The runtime's type-check cache would grow at no fixed frame of the first minutes:
+        // grown first, so the figures are the game's own (BENCH_COLD_CASTS leaves it to grow).
+        if (Environment.GetEnvironmentVariable("BENCH_COLD_CASTS") is null)
+        {
+            Wagonworks.Engine.Diagnostics.RuntimeCastCache.GrowToFullSize(typeof(Simulation).Assembly, typeof(MemoryKeyValueStore).Assembly);
+        }
+
         using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = new MemoryKeyValueStore(), KeepLog = false, ReserveItems = true });
         var pilot = new AutoPilot(sim);
         for (var i = 0; i < 3600; i++)

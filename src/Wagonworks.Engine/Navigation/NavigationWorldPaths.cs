@@ -89,6 +89,8 @@ public sealed partial class NavigationWorld
         _closed = new int[count];
         _search = 0;
         _open.Reserve(count);
+        // A path visits each cell once at most: its trace never outgrows the grid.
+        _cellPath.EnsureCapacity(count);
     }
 
     private bool Search(int startCell, int goalCell, out int endCell)

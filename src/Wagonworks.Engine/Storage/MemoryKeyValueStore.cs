@@ -3,7 +3,8 @@ namespace Wagonworks.Engine.Storage;
 /// <summary>A store that lives as long as the object: for tests and for runs that must not touch the disk.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore, IBatchOwner
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // Room for a whole save's keys up front: the first purchase of a worker in play adds one.
+    private readonly Dictionary<string, int> _values = new(128, StringComparer.Ordinal);
     private int _batchDepth;
 
     public int Count => _values.Count;

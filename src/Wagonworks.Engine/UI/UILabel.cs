@@ -54,7 +54,8 @@ public sealed class UILabel : UIGraphic
 
         if (text.Length > _chars.Length)
         {
-            _chars = new char[Math.Max(16, text.Length * 2)];
+            // Room for a longer number than the first: a goal or balance that gains a digit keeps its buffer.
+            _chars = new char[Math.Max(32, text.Length * 2)];
         }
 
         text.CopyTo(_chars);

@@ -30,7 +30,9 @@ public sealed class PlayRecord
     private readonly List<RaiseRecord> _raises = new(64);
     private readonly List<(double Time, int Level)> _wins = [];
     private readonly List<string> _exceptions = [];
-    private readonly List<WorkerRecord> _workers = [];
+    private readonly List<WorkerRecord> _workers = new(32);
+    // Every worker's record, whether seen at work yet or not: made when the worker is built.
+    private readonly List<WorkerRecord> _known = new(32);
     private readonly ConditionalWeakTable<NPC, WorkerRecord> _byWorker = [];
     // Workers whose objects are shown, as they come and go: looking at them costs nothing per object in the scene.
     private static readonly List<HiredWorker> OnDutyWorkers = new(16);
@@ -78,7 +80,10 @@ public sealed class PlayRecord
         record.WaitingSinceLoop = 0;
     }
 
-    /// <summary>A worker starts its job (hired, or loaded hired): its record is made now, not in the middle of play.</summary>
+    /// <summary>A worker is built: its record is made now, with the level, so hiring it in play makes nothing.</summary>
+    public static void Prepare(NPC worker) => Current.Bind(worker, worker.Scene.Time.Time);
+
+    /// <summary>A worker starts its job (hired, or loaded hired): it is seen at work from now.</summary>
     public static void Track(NPC worker) => Current.RecordOf(worker, worker.Scene.Time.Time);
 
     /// <summary>A worker was hired or raised, or a machine bought or upgraded, to <paramref name="level"/>.</summary>
@@ -173,6 +178,22 @@ public sealed class PlayRecord
 
     private WorkerRecord RecordOf(NPC worker, double now)
     {
+        var record = _byWorker.TryGetValue(worker, out var known) ? known : Bind(worker, now);
+        if (!record.IsListed)
+        {
+            // Seen at work for the first time: its stretches count from now.
+            record.IsListed = true;
+            record.FirstSeen = now;
+            record.LastLoop = now;
+            record.WaitingSinceLoop = 0;
+            _workers.Add(record);
+        }
+
+        return record;
+    }
+
+    private WorkerRecord Bind(NPC worker, double now)
+    {
         if (_byWorker.TryGetValue(worker, out var known))
         {
             return known;
@@ -183,18 +204,18 @@ public sealed class PlayRecord
         var name = worker.GameObject.Name;
         var parent = worker.Transform.Parent?.Name;
         WorkerRecord? record = null;
-        for (var i = 0; i < _workers.Count && record is null; i++)
+        for (var i = 0; i < _known.Count && record is null; i++)
         {
-            if (_workers[i].ObjectName == name && _workers[i].ParentName == parent)
+            if (_known[i].ObjectName == name && _known[i].ParentName == parent)
             {
-                record = _workers[i];
+                record = _known[i];
             }
         }
 
         if (record is null)
         {
             record = new WorkerRecord(name, parent, now);
-            _workers.Add(record);
+            _known.Add(record);
         }
         else
         {

@@ -19,7 +19,10 @@ public sealed class WorkerRecord
     public string Name => PlayRecord.JoinName(ObjectName, ParentName);
 
     /// <summary>Simulated seconds when the run first saw the worker at work (hired, or loaded hired).</summary>
-    public double FirstSeen { get; }
+    public double FirstSeen { get; internal set; }
+
+    /// <summary>Seen at work, so listed in the run's record; a worker never hired is only known.</summary>
+    internal bool IsListed { get; set; }
 
     /// <summary>Simulated seconds of the last finished loop (or of <see cref="FirstSeen"/> before the first).</summary>
     public double LastLoop { get; internal set; }

@@ -32,6 +32,8 @@ public abstract class BaseMachine : Behaviour
     protected bool _IsWorking;
     protected int _currentCost;
     protected int _currentLevel;
+    private string? _levelKey;
+    private int _levelKeyLevel;
     protected float _processTimer;
     protected float _processTime;
     protected Animator? _animator;
@@ -69,8 +71,21 @@ public abstract class BaseMachine : Behaviour
     public CarryLoaderDetector LoaderDetector => _loaderDetector;
 
     /// <summary>The key this machine's level is stored under on the running level.</summary>
-    public string UPGRADE_LEVEL_SAVE_NAME =>
-        UpgradeLevelKeyPrefix + GameObject.Name + "_" + GameProgress.GlobalLevel.ToString(CultureInfo.InvariantCulture);
+    public string UPGRADE_LEVEL_SAVE_NAME
+    {
+        get
+        {
+            // Built once per level number: a purchase in play stores under it without making a string.
+            var level = GameProgress.GlobalLevel;
+            if (_levelKey is null || _levelKeyLevel != level)
+            {
+                _levelKey = UpgradeLevelKeyPrefix + GameObject.Name + "_" + level.ToString(CultureInfo.InvariantCulture);
+                _levelKeyLevel = level;
+            }
+
+            return _levelKey;
+        }
+    }
 
     /// <summary>Starting level and bought state, then what this level already bought (a reload after a loss keeps it).</summary>
     public virtual void LoadAll() => LoadLevelState();

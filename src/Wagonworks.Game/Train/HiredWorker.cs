@@ -45,6 +45,7 @@ public abstract class HiredWorker : NPC
     public override void Setup()
     {
         base.Setup();
+        PlayRecord.Prepare(this);
         if (_IsBought)
         {
             PlayRecord.Track(this);

@@ -38,6 +38,7 @@ public sealed class RestaurantWaiter : HiredWorker, IOrderFetcher
     private bool _IsListeningPicked;
     private bool _IsListeningDelivered;
     private bool _IsListeningMoneyZone;
+    private string? _storeKey;
 
     public RestaurantWaiter()
     {
@@ -62,7 +63,8 @@ public sealed class RestaurantWaiter : HiredWorker, IOrderFetcher
 
     public bool IsWaits => _IsWaits;
 
-    public string StoreKey => KeyPrefix + GameObject.Name + "_from_" + (Transform.Parent?.Name ?? string.Empty);
+    // Made of names fixed once built: made once, so a raise in play stores without building it.
+    public string StoreKey => _storeKey ??= KeyPrefix + GameObject.Name + "_from_" + (Transform.Parent?.Name ?? string.Empty);
 
     /// <summary>Walking speed at the current level.</summary>
     public float LevelSpeed => 2.5f + (0.5f * Level);

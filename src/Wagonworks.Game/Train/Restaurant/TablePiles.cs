@@ -48,6 +48,9 @@ internal sealed class TablePiles
         {
             _free.Push(Build());
         }
+
+        // Every pile may be taken in one frame: its stack waits here until the next.
+        _toFree.EnsureCapacity(count);
     }
 
     /// <summary>An empty order stack for a new diner.</summary>

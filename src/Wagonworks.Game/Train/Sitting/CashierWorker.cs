@@ -12,8 +12,10 @@ public sealed class CashierWorker : HiredWorker
     /// <summary>Set by its counter: whether someone waits to be served from stock it holds.</summary>
     internal Func<bool>? _hasWorkWaiting;
 
+    private string? _storeKey;
+
     /// <summary>Its name and its parent's: two workers of one name at different counters keep apart.</summary>
-    public string StoreKey => KeyPrefix + GameObject.Name + "_from_" + (Transform.Parent?.Name ?? string.Empty);
+    public string StoreKey => _storeKey ??= KeyPrefix + GameObject.Name + "_from_" + (Transform.Parent?.Name ?? string.Empty);
 
     /// <summary>A counter worker waits rightly while nobody is served; only its counter knows.</summary>
     public override bool HasWorkWaiting => _hasWorkWaiting?.Invoke() ?? false;

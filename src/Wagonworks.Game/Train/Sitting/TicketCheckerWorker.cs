@@ -27,6 +27,7 @@ public sealed class TicketCheckerWorker : HiredWorker
     private Passenger? _targetPassenger;
     private TicketCheckerWorkerState _state;
     private TicketCheckerCarryLoader _loader = null!;
+    private string? _storeKey;
 
     public TicketCheckerWorker() => _updateCheckTickets = UpdateCheckTickets;
 
@@ -36,7 +37,7 @@ public sealed class TicketCheckerWorker : HiredWorker
 
     public Passenger? TargetPassenger => _targetPassenger;
 
-    public string StoreKey => KeyPrefix + GameObject.Name;
+    public string StoreKey => _storeKey ??= KeyPrefix + GameObject.Name;
 
     protected override string LevelKey => StoreKey;
 

@@ -46,6 +46,7 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
     private int _legCount;
     private int _leg;
     private double _unwantedSince = -1;
+    private string? _storeKey;
 
     public SleepingWorker()
     {
@@ -94,7 +95,7 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
 
     private bool IsInLine => _state is SleepingWorkerState.WaitFoodQueue or SleepingWorkerState.WaitDrinkQueue;
 
-    public string StoreKey => KeyPrefix + GameObject.Name;
+    public string StoreKey => _storeKey ??= KeyPrefix + GameObject.Name;
 
     protected override string LevelKey => StoreKey;
 
