@@ -28,6 +28,9 @@ public sealed class InputState
 
     public bool PointerWentUp { get; private set; }
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyWentDown { get; private set; }
+
     /// <summary>A step of a gamepad's D-pad this frame, in screen directions (x right, y down), or zero.</summary>
     public Vector2 Navigate { get; private set; }
 
@@ -61,6 +64,7 @@ public sealed class InputState
         if (held)
         {
             _down[i] = true;
+            AnyKeyWentDown = true;
         }
         else
         {
@@ -94,6 +98,7 @@ public sealed class InputState
         Array.Clear(_up);
         PointerWentDown = false;
         PointerWentUp = false;
+        AnyKeyWentDown = false;
         Navigate = Vector2.Zero;
         Submit = false;
         Cancel = false;

@@ -17,6 +17,7 @@ public abstract class Behaviour : Component
     private int _updateSlot = -1;
     private int _lateSlot = -1;
     private bool _IsResting;
+    private bool _IsWaitingForInput;
 
     internal int CreationIndex { get; set; }
 
@@ -68,6 +69,26 @@ public abstract class Behaviour : Component
                 Scene.RefreshCallable(this);
             }
         }
+    }
+
+    /// <summary>
+    /// Rests until a key or the pointer goes down, or the pointer goes up: for a behaviour that
+    /// only answers presses. It gets that frame's calls, and rests again only when it asks again.
+    /// </summary>
+    protected void RestUntilInput()
+    {
+        IsResting = true;
+        if (!_IsWaitingForInput && IsAwake && !IsDestroyed)
+        {
+            _IsWaitingForInput = true;
+            Scene.WaitForInput(this);
+        }
+    }
+
+    internal void InputCame()
+    {
+        _IsWaitingForInput = false;
+        IsResting = false;
     }
 
     /// <summary>Where this behaviour sits in the scene's list for one per-frame call, or -1.</summary>

@@ -30,6 +30,7 @@ public sealed partial class Scene
             RunStarts();
 
             UI.DispatchPointer(Input);
+            WakeInputWaiters();
             Profile.Lap(FramePhase.Pointer);
             var count = _updaters.Count;
             for (var i = 0; i < count; i++)

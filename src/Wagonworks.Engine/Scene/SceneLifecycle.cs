@@ -102,6 +102,25 @@ public sealed partial class Scene
 
     internal void RefreshEnabled(Behaviour behaviour) => SyncEnabled(behaviour);
 
+    internal void WaitForInput(Behaviour behaviour) => _inputWaiters.Add(behaviour);
+
+    /// <summary>A press or a release this frame wakes every behaviour resting until one came.</summary>
+    private void WakeInputWaiters()
+    {
+        var input = Input;
+        if (_inputWaiters.Count == 0 || !(input.AnyKeyWentDown || input.PointerWentDown || input.PointerWentUp))
+        {
+            return;
+        }
+
+        for (var i = 0; i < _inputWaiters.Count; i++)
+        {
+            _inputWaiters[i].InputCame();
+        }
+
+        _inputWaiters.Clear();
+    }
+
     internal void RefreshCallable(Behaviour behaviour)
     {
         _fixedUpdaters.Refresh(behaviour);
@@ -243,6 +262,7 @@ public sealed partial class Scene
         _updaters.RemoveDestroyed();
         _lateUpdaters.RemoveDestroyed();
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
+        _inputWaiters.RemoveAll(static b => b.IsDestroyed);
     }
 
     private void Build()

@@ -60,6 +60,8 @@ public sealed class GameSounds : Behaviour
             Scene.Services.Sound.ToggleMute();
             Scene.Log.Log(Scene.Services.Sound.IsMuted ? "Sound off" : "Sound on");
         }
+
+        RestUntilInput();
     }
 
     private void PlayOwn(GameSound sound, float pitch) => Scene.Services.Sound.Play(_ids[(int)sound], pitch);

@@ -141,6 +141,8 @@ public sealed class Money : Initializable
             Scene.Log.Log("M bind for Money+");
             Add(500);
         }
+
+        RestUntilInput();
     }
 
     private static int Saturating(int value, long change) => (int)Math.Clamp(value + change, int.MinValue, int.MaxValue);

@@ -27,6 +27,8 @@ public sealed class ExtraPrimitiveScreenshooter : Behaviour
     {
         if (!Scene.Input.GetKeyDown(Key.F12) || _dataDirectory is null)
         {
+            // It only answers a key: nothing to look at until one goes down.
+            RestUntilInput();
             return;
         }
 

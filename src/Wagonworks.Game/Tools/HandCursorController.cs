@@ -49,5 +49,11 @@ public sealed class HandCursorController : Behaviour
             handShadow.LocalScale = Vector3.One;
             handShadow.LocalPosition = new Vector3(27.7f, -18.2f, 0f);
         }
+
+        if (!IsOn)
+        {
+            // Off, it answers only the key and the presses.
+            RestUntilInput();
+        }
     }
 }

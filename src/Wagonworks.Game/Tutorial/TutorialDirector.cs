@@ -154,6 +154,8 @@ public sealed class TutorialDirector : Behaviour
         if (step is null)
         {
             _detour = null;
+            // Once the tutorial is over it stays over for this scene: nothing left to direct.
+            IsResting = !Tutorial.IsRunning;
             return;
         }
 

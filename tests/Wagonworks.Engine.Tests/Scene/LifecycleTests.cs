@@ -1,5 +1,6 @@
 namespace Wagonworks.Engine.Tests.Scene;
 
+using Wagonworks.Engine.Input;
 using Wagonworks.Engine.Scene;
 
 public sealed class LifecycleTests
@@ -65,6 +66,35 @@ public sealed class LifecycleTests
         _calls.Clear();
         _scene.Frame(SceneTestExtensions.OneStep);
         Assert.Equal(["a.FixedUpdate", "b.FixedUpdate", "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate"], _calls);
+    }
+
+    [Fact]
+    public void ABehaviourRestingUntilInputIsCalledInEachFrameAKeyOrThePointerGoesDownOrUp()
+    {
+        var keys = _scene.CreateObject("Keys").AddRecorder(_calls, "k");
+        keys.OnUpdate = k => k.RestUntilPressed();
+        _scene.Frame(SceneTestExtensions.OneStep);
+        _calls.Clear();
+
+        _scene.Frames(3);
+        Assert.Empty(_calls);
+
+        // Woken after the fixed steps, it updates that frame and rests again from its own update.
+        _scene.Input.SetKey(Key.N, true);
+        _scene.Frame(SceneTestExtensions.OneStep);
+        _scene.Input.EndFrame();
+        Assert.Equal(["k.Update"], _calls);
+
+        // A key held down is no new press.
+        _scene.Frames(2);
+        Assert.Equal(["k.Update"], _calls);
+
+        _scene.Input.SetPointer(System.Numerics.Vector2.Zero, held: true);
+        _scene.Frame(SceneTestExtensions.OneStep);
+        _scene.Input.EndFrame();
+        _scene.Input.SetPointer(System.Numerics.Vector2.Zero, held: false);
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["k.Update", "k.Update", "k.Update"], _calls);
     }
 
     [Fact]

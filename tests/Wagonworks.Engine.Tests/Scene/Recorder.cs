@@ -60,6 +60,8 @@ internal sealed class Recorder : Behaviour
         OnDestroyed?.Invoke(this);
     }
 
+    public void RestUntilPressed() => RestUntilInput();
+
     private void Note(string call) => Calls.Add($"{Tag}.{call}");
 }
 
