@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
 {
     // Zone slot in the high half, mover index in the low half: sorted, they come in testing order.
     private readonly List<long> _pairCandidates = new(32);
+    private readonly ZoneOrder _zoneOrder = new();
 
     private void FindTriggerOverlaps()
     {
@@ -97,12 +98,15 @@ public sealed partial class PhysicsWorld
 
         var zoneBounds = _triggerBounds.AsSpan(0, _triggers.Count);
         var isZoneShifted = _isTriggerShifted.AsSpan(0, zoneBounds.Length);
+        _zoneOrder.Refresh(zoneBounds);
         for (var i = 0; i < _shiftedMovers.Count; i++)
         {
             var index = _shiftedMovers[i];
             var bounds = _moverBounds[index];
-            for (var slot = 0; slot < zoneBounds.Length; slot++)
+            var (from, to) = _zoneOrder.Around(bounds.Min.Z, bounds.Max.Z);
+            for (var near = from; near < to; near++)
             {
+                var slot = _zoneOrder.SlotAt(near);
                 if (zoneBounds[slot].Intersects(bounds) && !isZoneShifted[slot])
                 {
                     _pairCandidates.Add(((long)slot << 32) | (uint)index);

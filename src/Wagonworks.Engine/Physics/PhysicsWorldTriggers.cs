@@ -121,6 +121,8 @@ public sealed partial class PhysicsWorld
                 _triggerShapes[i] = _triggers[i].Shape;
                 _triggerBounds[i] = _triggerShapes[i].Bounds;
             }
+
+            _zoneOrder.MarkStale();
         }
         else
         {
@@ -135,6 +137,7 @@ public sealed partial class PhysicsWorld
                     _triggerBounds[slot] = shape.Bounds;
                     _isTriggerShifted[slot] = true;
                     _shiftedTriggers.Add(slot);
+                    _zoneOrder.Moved(slot, shape.Bounds);
                 }
             }
         }

@@ -205,10 +205,12 @@ public class ChangingWorldTests
     }
 
     [Theory]
-    [InlineData(4, false)]
-    [InlineData(40, false)]
-    [InlineData(40, true)]
-    public void AmongWalkersStandingInZonesOnlyTheOneThatStepsOutAndTheZoneThatIsCarriedOffReportLeaving(int crowd, bool isEveryoneShuffling)
+    [InlineData(4, false, false)]
+    [InlineData(40, false, false)]
+    [InlineData(40, true, false)]
+    [InlineData(4, false, true)]
+    [InlineData(40, false, true)]
+    public void AmongWalkersStandingInZonesOnlyTheOneThatStepsOutAndTheZoneThatIsCarriedOffReportLeaving(int crowd, bool isEveryoneShuffling, bool isAlongZ)
     {
         // Most of a train stands still from step to step; the few that move must still be seen,
         // with or without the mover grid, and those standing must neither leave nor enter again.
@@ -216,11 +218,13 @@ public class ChangingWorldTests
         var lines = new List<string>();
         var zones = new BoxCollider[crowd];
         var walkers = new CapsuleCollider[crowd];
+        // The row runs along X or along Z: a train is long one way, and zones are looked up by it.
+        Vector3 At(float along, float y, float side) => isAlongZ ? new Vector3(side, y, along) : new Vector3(along, y, side);
         for (var i = 0; i < crowd; i++)
         {
-            zones[i] = scene.Zone($"zone{i}", new Vector3(i * 3f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+            zones[i] = scene.Zone($"zone{i}", At(i * 3f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
             TriggerLog.On(zones[i].GameObject, lines, $"zone{i}");
-            walkers[i] = scene.Walker($"walker{i}", new Vector3(i * 3f, 0f, 0f));
+            walkers[i] = scene.Walker($"walker{i}", At(i * 3f, 0f, 0f));
         }
 
         scene.Steps(2);
@@ -232,21 +236,21 @@ public class ChangingWorldTests
             // The whole crowd shifts a little within its zones.
             for (var i = 0; i < crowd; i++)
             {
-                walkers[i].Transform.Position = new Vector3(i * 3f, 0f, 0.1f);
+                walkers[i].Transform.Position = At(i * 3f, 0f, 0.1f);
             }
         }
 
-        walkers[1].Transform.Position = new Vector3(3f, 0f, 10f);
-        zones[2].Transform.Position = new Vector3(6f, 0.5f, -10f);
+        walkers[1].Transform.Position = At(3f, 0f, 10f);
+        zones[2].Transform.Position = At(6f, 0.5f, -10f);
         // Set again where they stand: no change at all.
         walkers[0].Transform.Position = walkers[0].Transform.Position;
-        zones[3].Transform.Position = new Vector3(9f, 0.5f, 0f);
+        zones[3].Transform.Position = At(9f, 0.5f, 0f);
         scene.Steps(3);
         Assert.Equal(["zone1 exit walker1", "zone2 exit walker2"], lines);
 
         lines.Clear();
-        zones[2].Transform.Position = new Vector3(3f, 0.5f, 10f);
-        walkers[crowd - 1].Transform.Position = new Vector3(3f, 0f, 0f);
+        zones[2].Transform.Position = At(3f, 0.5f, 10f);
+        walkers[crowd - 1].Transform.Position = At(3f, 0f, 0f);
         scene.Steps(1);
         var last = crowd - 1;
         Assert.Equal([$"zone{last} exit walker{last}", $"zone1 enter walker{last}", "zone2 enter walker1"], lines);
