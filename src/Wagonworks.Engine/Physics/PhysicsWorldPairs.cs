@@ -114,10 +114,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        if (_pairCandidates.Count > 1)
-        {
-            CollectionsMarshal.AsSpan(_pairCandidates).Sort();
-        }
+        SortFew(CollectionsMarshal.AsSpan(_pairCandidates));
 
         var at = 0;
         while (at < _pairCandidates.Count)
@@ -234,6 +231,25 @@ public sealed partial class PhysicsWorld
             pair.Stamp = _stepIndex;
             pair.TriggerSlot = slot;
             pair.MoverIndex = index;
+        }
+    }
+
+    /// <summary>
+    /// The few pairs of a step, sorted in place: the library's sort makes a helper on its first
+    /// use, and that first use can come in the middle of play.
+    /// </summary>
+    private static void SortFew(Span<long> items)
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && items[j] > item; j--)
+            {
+                items[j + 1] = items[j];
+            }
+
+            items[j + 1] = item;
         }
     }
 }

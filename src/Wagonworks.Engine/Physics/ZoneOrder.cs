@@ -71,7 +71,23 @@ internal sealed class ZoneOrder
             Lengthen(bounds[i]);
         }
 
-        Array.Sort(_starts, _slots, 0, _count);
+        // By insertion: zones are made wagon by wagon along the train, so they come nearly in
+        // order, and the library's sort would make its helper on first use, in the middle of play.
+        for (var i = 1; i < _count; i++)
+        {
+            var slot = _slots[i];
+            var start = _starts[i];
+            var j = i - 1;
+            for (; j >= 0 && _starts[j] > start; j--)
+            {
+                _slots[j + 1] = _slots[j];
+                _starts[j + 1] = _starts[j];
+            }
+
+            _slots[j + 1] = slot;
+            _starts[j + 1] = start;
+        }
+
         for (var i = 0; i < _count; i++)
         {
             _positions[_slots[i]] = i;
