@@ -13,6 +13,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        // First, while no thread of ours can be reading the environment.
+        ComposeTable.SkipForThisRun();
         // Neither needs the command line: both are ready by the time it is read and the folder taken.
         // The first open of the save would otherwise load SQLite while the player waits.
         _ = BackgroundWork<bool>.Start("sqlite warm-up", WarmSqlite);

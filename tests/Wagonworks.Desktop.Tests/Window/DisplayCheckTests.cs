@@ -19,4 +19,15 @@ public class DisplayCheckTests
         Assert.Equal(refused, problem is not null);
         Assert.DoesNotContain('\n', problem ?? string.Empty);
     }
+
+    [Theory]
+    [InlineData(null, "/dev/null")]
+    [InlineData("", "/dev/null")]
+    [InlineData("/home/ada/.XCompose", null)]
+    public void TheComposeTableIsSkippedUnlessThePlayerChoseOne(string? chosen, string? given)
+    {
+        var env = new Dictionary<string, string?> { [ComposeTable.Variable] = chosen };
+
+        Assert.Equal(given, ComposeTable.Wanted(name => env.GetValueOrDefault(name)));
+    }
 }
