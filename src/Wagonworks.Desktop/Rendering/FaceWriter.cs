@@ -47,12 +47,14 @@ internal sealed class FaceWriter
         for (var f = 0; f < faceNormals.Length; f++)
         {
             var first = cornerStart[f];
-            var normal = frame.TransformNormal(faceNormals[f]);
-            if (eye is { } e && Vector3.Dot(normal, e - _corners[faceCorners[first]]) <= 0f)
+            // Which way it looks needs no unit normal; only the faces kept are shaded.
+            var turned = frame.TurnNormal(faceNormals[f]);
+            if (eye is { } e && Vector3.Dot(turned, e - _corners[faceCorners[first]]) <= 0f)
             {
                 continue;
             }
 
+            var normal = ShapeFrame.Normalised(turned);
             var shaded = FlatShading.Apply(color, FlatShading.Shade(normal));
             var shade = new Color(shaded.R, shaded.G, shaded.B, shaded.A);
             var last = cornerStart[f + 1];

@@ -71,9 +71,13 @@ internal readonly struct ShapeFrame
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, World);
 
     /// <summary>A unit-mesh normal in world space, normalised.</summary>
-    public Vector3 TransformNormal(Vector3 n)
+    public Vector3 TransformNormal(Vector3 n) => Normalised(TurnNormal(n));
+
+    /// <summary>A unit-mesh normal in world space, not normalised: enough to tell which way a face looks.</summary>
+    public Vector3 TurnNormal(Vector3 n) => (n.X * _normalX) + (n.Y * _normalY) + (n.Z * _normalZ);
+
+    public static Vector3 Normalised(Vector3 w)
     {
-        var w = (n.X * _normalX) + (n.Y * _normalY) + (n.Z * _normalZ);
         var length = w.Length();
         return length > 1e-20f ? w / length : Vector3.UnitY;
     }
