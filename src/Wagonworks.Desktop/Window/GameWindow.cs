@@ -244,7 +244,7 @@ internal sealed class GameWindow : IDisposable
                 _pause.Draw(screen, InputBridge.PointerPosition());
             }
 
-            _stats.Draw(screen, Raylib.GetFPS(), _logicMs, _drawMs, _renderer.ShapesDrawn, _renderer.ShapesCulled);
+            _stats.Draw(screen, Raylib.GetFPS(), _renderer.ShapesDrawn, _renderer.ShapesCulled);
             if (frame >= WarmupFrames)
             {
                 drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -278,6 +278,7 @@ internal sealed class GameWindow : IDisposable
             }
 
             times.Add(_logicMs, _drawMs);
+            _stats.Record(_logicMs, _drawMs);
             if (last)
             {
                 var firstFrameMs = (firstFrameAt - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;

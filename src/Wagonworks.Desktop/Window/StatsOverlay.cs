@@ -4,18 +4,37 @@ using Wagonworks.Desktop.Rendering;
 
 namespace Wagonworks.Desktop.Window;
 
-/// <summary>F3: frames per second and what the last frame cost in game logic and in drawing, low on the left, clear of the game's own bars.</summary>
+/// <summary>
+/// F3: frames per second and what a frame costs in game logic and in drawing, low on the left,
+/// clear of the game's own bars. The costs are the medians of the last second's frames: one
+/// frame's figure jumps with every save and every path search, and could not be read.
+/// </summary>
 internal sealed class StatsOverlay
 {
+    private const int Window = 60;
     private static readonly Color Back = new(0, 0, 0, 150);
     private readonly TextPainter _text;
     private readonly LineBuilder _line = new();
+    private readonly double[] _logic = new double[Window];
+    private readonly double[] _draw = new double[Window];
+    private readonly double[] _sorted = new double[Window];
+    private int _next;
+    private int _count;
 
     public StatsOverlay(TextPainter text) => _text = text;
 
     public bool IsShowing { get; set; }
 
-    public void Draw(Vector2 screen, int fps, double logicMs, double drawMs, int shapes, int culled)
+    /// <summary>Kept every frame, shown or not, so the figures are ready the moment F3 turns them on.</summary>
+    public void Record(double logicMs, double drawMs)
+    {
+        _logic[_next] = logicMs;
+        _draw[_next] = drawMs;
+        _next = (_next + 1) % Window;
+        _count = Math.Min(_count + 1, Window);
+    }
+
+    public void Draw(Vector2 screen, int fps, int shapes, int culled)
     {
         if (!IsShowing)
         {
@@ -24,11 +43,24 @@ internal sealed class StatsOverlay
 
         const float Size = 20f;
         var top = screen.Y - ((Size * 2) + 28);
-        _line.Clear().Append(fps).Append(" fps  logic ").Append(logicMs, "0.00").Append(" ms  draw ").Append(drawMs, "0.00").Append(" ms");
+        _line.Clear().Append(fps).Append(" fps  logic ").Append(Median(_logic), "0.000").Append(" ms  draw ").Append(Median(_draw), "0.00").Append(" ms");
         var first = _text.Measure(_line.Text, Size);
         Raylib.DrawRectangleRec(new Rectangle(6, top, first.X + 16, (Size * 2) + 22), Back);
         _text.Draw(_line.Text, new Vector2(14, top + 6), Size, Color.White, outline: false);
         _line.Clear().Append(shapes).Append(" shapes drawn, ").Append(culled).Append(" culled");
         _text.Draw(_line.Text, new Vector2(14, top + 12 + Size), Size, Color.LightGray, outline: false);
+    }
+
+    private double Median(double[] values)
+    {
+        if (_count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = _sorted.AsSpan(0, _count);
+        values.AsSpan(0, _count).CopyTo(sorted);
+        sorted.Sort();
+        return _count % 2 == 1 ? sorted[_count / 2] : (sorted[(_count / 2) - 1] + sorted[_count / 2]) * 0.5;
     }
 }

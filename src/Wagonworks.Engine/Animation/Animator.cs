@@ -13,6 +13,10 @@ public sealed class Animator : Behaviour
     private readonly ParameterSlots<float> _floats = new();
     private readonly ParameterSlots<bool> _triggers = new();
 
+    // Made with the animator, so a pose that starts in play and asks to be woken allocates nothing.
+    private Behaviour?[] _wakers = new Behaviour?[2];
+    private int _wakerCount;
+
     /// <summary>The state last played, or empty before any.</summary>
     public string CurrentState { get; private set; } = string.Empty;
 
@@ -28,24 +32,44 @@ public sealed class Animator : Behaviour
     /// <summary>A looping cycle position in [0, 1).</summary>
     public float Phase { get; private set; }
 
-    public void SetBool(string name, bool value) => _bools.Set(name, value);
+    /// <summary>
+    /// Wakes <paramref name="behaviour"/> from its rest whenever a bool, float or trigger takes a
+    /// new value: what poses a character from its parameters can rest until they change.
+    /// </summary>
+    public void WakeOnChange(Behaviour behaviour)
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        if (Array.IndexOf(_wakers, behaviour, 0, _wakerCount) >= 0)
+        {
+            return;
+        }
+
+        if (_wakerCount == _wakers.Length)
+        {
+            Array.Resize(ref _wakers, _wakerCount * 2);
+        }
+
+        _wakers[_wakerCount++] = behaviour;
+    }
+
+    public void SetBool(string name, bool value) => Changed(_bools.Set(name, value));
 
     /// <summary>False for a name never set.</summary>
     public bool GetBool(string name) => _bools.Get(name);
 
-    public void SetFloat(string name, float value) => _floats.Set(name, value);
+    public void SetFloat(string name, float value) => Changed(_floats.Set(name, value));
 
     /// <summary>0 for a name never set.</summary>
     public float GetFloat(string name) => _floats.Get(name);
 
     /// <summary>Raises a one-shot flag that stays up until reset or consumed.</summary>
-    public void SetTrigger(string name) => _triggers.Set(name, true);
+    public void SetTrigger(string name) => Changed(_triggers.Set(name, true));
 
     public void ResetTrigger(string name)
     {
         if (_triggers.TryGet(name, out _))
         {
-            _triggers.Set(name, false);
+            Changed(_triggers.Set(name, false));
         }
     }
 
@@ -59,7 +83,7 @@ public sealed class Animator : Behaviour
             return false;
         }
 
-        _triggers.Set(name, false);
+        Changed(_triggers.Set(name, false));
         return true;
     }
 
@@ -72,6 +96,19 @@ public sealed class Animator : Behaviour
     }
 
     protected internal override void Update() => Advance(Time.DeltaTime);
+
+    private void Changed(bool changed)
+    {
+        if (!changed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _wakerCount; i++)
+        {
+            _wakers[i]!.IsResting = false;
+        }
+    }
 
     private void Advance(float dt)
     {

@@ -31,7 +31,8 @@ internal sealed class ParameterSlots<T> where T : struct
         return i < 0 ? default : _values[i];
     }
 
-    public void Set(string name, T value)
+    /// <summary>Sets the value; true when it differs from what the name held (a new name counts).</summary>
+    public bool Set(string name, T value)
     {
         var i = IndexOf(name);
         if (i < 0)
@@ -45,8 +46,13 @@ internal sealed class ParameterSlots<T> where T : struct
             i = _count++;
             _names[i] = name;
         }
+        else if (EqualityComparer<T>.Default.Equals(_values[i], value))
+        {
+            return false;
+        }
 
         _values[i] = value;
+        return true;
     }
 
     private int IndexOf(string name)

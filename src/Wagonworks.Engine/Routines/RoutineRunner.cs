@@ -119,29 +119,28 @@ public sealed class RoutineRunner
                 continue;
             }
 
+            // Whether it is due reads the routine alone; its owner is looked at only when it is,
+            // as most routines wait for seconds. Hiding or destroying the owner stops them at once.
+            if (r.ArmedFrame >= _time.FrameCount || !(r.IsFrameWait || _time.Time >= r.ResumeAt - 1e-9))
+            {
+                continue;
+            }
+
             if (r.Owner is null || !r.Owner.IsLive)
             {
                 r.IsAlive = false;
                 continue;
             }
 
-            if (r.ArmedFrame >= _time.FrameCount)
+            if (r.Callback is { } callback)
             {
-                continue;
+                // Spent before it runs: the call may start another delay, or stop this handle.
+                r.IsAlive = false;
+                callback();
             }
-
-            if (r.IsFrameWait || _time.Time >= r.ResumeAt - 1e-9)
+            else
             {
-                if (r.Callback is { } callback)
-                {
-                    // Spent before it runs: the call may start another delay, or stop this handle.
-                    r.IsAlive = false;
-                    callback();
-                }
-                else
-                {
-                    Advance(r);
-                }
+                Advance(r);
             }
         }
 

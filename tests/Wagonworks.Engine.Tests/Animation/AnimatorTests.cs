@@ -145,4 +145,49 @@ public class AnimatorTests
 
         Assert.Equal(held, animator.StateTime);
     }
+
+    [Theory]
+    [InlineData("bool set to what it holds", false)]
+    [InlineData("bool changed", true)]
+    [InlineData("float changed", true)]
+    [InlineData("trigger raised", true)]
+    [InlineData("trigger lowered", true)]
+    [InlineData("trigger consumed", true)]
+    public void APoseRestingOnTheAnimatorIsWokenOnlyByANewValue(string change, bool wakes)
+    {
+        var (scene, animator) = Build();
+        animator.SetBool("Sitting", false);
+        animator.SetTrigger("Open");
+        var calls = new List<string>();
+        var pose = animator.GameObject.AddComponent(new Wagonworks.Engine.Tests.Scene.Recorder { Calls = calls, Tag = "pose" });
+        animator.WakeOnChange(pose);
+        scene.Frame(Dt);
+        pose.IsResting = true;
+        calls.Clear();
+
+        switch (change)
+        {
+            case "bool set to what it holds":
+                animator.SetBool("Sitting", false);
+                break;
+            case "bool changed":
+                animator.SetBool("Sitting", true);
+                break;
+            case "float changed":
+                animator.SetFloat("Lean", 0.5f);
+                break;
+            case "trigger raised":
+                animator.SetTrigger("Close");
+                break;
+            case "trigger lowered":
+                animator.ResetTrigger("Open");
+                break;
+            default:
+                animator.ConsumeTrigger("Open");
+                break;
+        }
+
+        scene.Frame(Dt);
+        Assert.Equal(wakes, calls.Contains("pose.Update"));
+    }
 }

@@ -20,8 +20,12 @@ public sealed class SittingPose : Behaviour
 
     public bool IsShownSitting => _IsShownSitting;
 
+    protected override void Start() => _animator.WakeOnChange(this);
+
     protected override void LateUpdate()
     {
+        // Nothing to fold or unfold until the animator is told something new.
+        IsResting = true;
         var sitting = _animator.GetBool(_parameter);
         if (sitting == _IsShownSitting)
         {

@@ -27,6 +27,8 @@ public sealed class CabinDoor : Behaviour
     /// <summary>How far open the door stands, 0 shut to 1 wide open.</summary>
     public float Opening => _opening;
 
+    protected override void Start() => _animator.WakeOnChange(this);
+
     protected override void LateUpdate()
     {
         if (_animator.ConsumeTrigger("WideOpen"))
@@ -42,6 +44,8 @@ public sealed class CabinDoor : Behaviour
 
         if (_opening == _target)
         {
+            // Standing where it was told: nothing to slide until the animator is told again.
+            IsResting = true;
             return;
         }
 
