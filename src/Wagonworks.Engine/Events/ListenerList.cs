@@ -13,13 +13,17 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
     // to in play (a pooled pile's pick-up) finds its copy ready.
     private TDelegate[]? _spare = new TDelegate[2];
 
+    // The copy an invoke has out, until it comes back: a listener added meanwhile fits in it.
+    private TDelegate[]? _lent;
+
     public int Count => _items.Count;
 
     public void Add(TDelegate listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _items.Add(listener);
-        if (_spare is null || _spare.Length < _items.Count)
+        var room = _spare?.Length ?? _lent?.Length ?? 0;
+        if (room < _items.Count)
         {
             // Made when listening starts (while the scene is built), not at the first invoke in play.
             _spare = new TDelegate[Math.Max(_items.Capacity, 2)];
@@ -51,6 +55,7 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
 
         var array = _spare is not null && _spare.Length >= count ? _spare : new TDelegate[Math.Max(count, 2)];
         _spare = null;
+        _lent ??= array;
         _items.CopyTo(array);
         return array;
     }
@@ -63,6 +68,15 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
         }
 
         Array.Clear(array, 0, count);
-        _spare = array;
+        if (ReferenceEquals(array, _lent))
+        {
+            _lent = null;
+        }
+
+        // The larger copy stays: one made for listeners added during the invoke outgrows the one lent.
+        if (_spare is null || _spare.Length < array.Length)
+        {
+            _spare = array;
+        }
     }
 }

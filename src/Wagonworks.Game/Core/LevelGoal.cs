@@ -12,6 +12,9 @@ public sealed class LevelGoal : Behaviour
     /// <summary>Seconds between reaching the goal and the win screen: the shake plays first.</summary>
     public const float WinDelaySeconds = 1.5f;
 
+    // Made once: the moment the goal is reached makes nothing.
+    private static readonly Action WinLater = Win;
+
     private bool _IsReached;
 
     public bool IsReached => _IsReached;
@@ -40,7 +43,7 @@ public sealed class LevelGoal : Behaviour
         _IsReached = true;
         CameraShake.ShakeCameraLight();
         Audio.GameSounds.Play(Audio.GameSound.Win);
-        RunAfter(WinDelaySeconds, Win);
+        RunAfter(WinDelaySeconds, WinLater);
     }
 
     private static void Win()

@@ -159,6 +159,33 @@ public sealed class GameEventTests
         Assert.Equal([3, 30], seen);
     }
 
+    [Fact]
+    public void AListenerThatStopsAndListensAgainInsideTheInvokeAllocatesNothingOnceWarm()
+    {
+        // A worker told it arrived stops listening, decides, and listens again for its next errand.
+        var e = new GameEvent<int>();
+        var calls = 0;
+        Action<int> handler = null!;
+        handler = _ =>
+        {
+            calls++;
+            e.RemoveListener(handler);
+            e.AddListener(handler);
+        };
+        e.AddListener(handler);
+        e.Invoke(0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            e.Invoke(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, calls);
+        Assert.Equal(1, e.ListenerCount);
+    }
+
     private sealed class Listener(string name, List<string> log)
     {
         public Action? Then { get; set; }

@@ -9,22 +9,32 @@ public sealed class LevelPlayAllocationTests
 {
     private const int MaxFrames = 60 * 60 * 15;
 
-    [Fact]
-    public void AutoplayAcrossLevelsThatEndAllocatesNothingOutsideTheLevelChanges()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AutoplayAcrossLevelsThatEndAllocatesNothingOutsideTheLevelChanges(bool everyoneHired)
     {
         // The runtime's own type-check cache grows at no fixed frame in a process's first minutes.
         RuntimeCastCache.GrowToFullSize(typeof(Simulation).Assembly, typeof(MemoryKeyValueStore).Assembly);
-        // The game as players start it: a fresh save, the tutorial, items made with each level.
-        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = new MemoryKeyValueStore(), KeepLog = false, ReserveItems = true });
-        var watch = new FrameWatch(sim, new AutoPilot(sim));
+        // The game as players start it (a fresh save, the tutorial), or the busiest train: every
+        // worker hired and the bot running the restaurant too. Items are made with each level.
+        var store = new MemoryKeyValueStore();
+        if (everyoneHired)
+        {
+            WorkerHiring.HireEveryone(store);
+        }
+
+        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ReserveItems = true });
+        var watch = new FrameWatch(sim, new AutoPilot(sim) { RunsRestaurant = everyoneHired });
 
         // Two levels end first: every pool, list and text has met a level's build and its busiest moments.
-        for (var i = 0; i < MaxFrames && GameProgress.GlobalLevel < 3; i++)
+        var first = GameProgress.GlobalLevel;
+        for (var i = 0; i < MaxFrames && GameProgress.GlobalLevel < first + 2; i++)
         {
             watch.Frame();
         }
 
-        Assert.True(GameProgress.GlobalLevel >= 3, "two levels were won while warming up");
+        Assert.True(GameProgress.GlobalLevel >= first + 2, "two levels were won while warming up");
         for (var i = 0; i < 60 * 30; i++)
         {
             watch.Frame();
