@@ -12,8 +12,8 @@ public sealed class LevelGoal : Behaviour
     /// <summary>Seconds between reaching the goal and the win screen: the shake plays first.</summary>
     public const float WinDelaySeconds = 1.5f;
 
-    // Made once: the moment the goal is reached makes nothing.
-    private static readonly Action WinLater = Win;
+    // Made with the level: the moment the goal is reached makes nothing.
+    private readonly Action _win = Win;
 
     private bool _IsReached;
 
@@ -43,7 +43,7 @@ public sealed class LevelGoal : Behaviour
         _IsReached = true;
         CameraShake.ShakeCameraLight();
         Audio.GameSounds.Play(Audio.GameSound.Win);
-        RunAfter(WinDelaySeconds, WinLater);
+        RunAfter(WinDelaySeconds, _win);
     }
 
     private static void Win()
