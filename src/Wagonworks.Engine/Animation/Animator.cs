@@ -1,4 +1,5 @@
 using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.Timing;
 
 namespace Wagonworks.Engine.Animation;
 
@@ -6,6 +7,8 @@ namespace Wagonworks.Engine.Animation;
 /// An animation controller without clips: it keeps the parameters and the state the game sets
 /// by name, and a clock the renderer poses characters from. <see cref="Phase"/> loops through
 /// [0, 1) at <see cref="Speed"/> cycles per second, so a walk cycle speeds up with the walker.
+/// The clock is read off the game clock from the moment it last changed speed, state or
+/// enabled, so an animator takes no per-frame call: a window's cold frame pays for each one.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -17,20 +20,63 @@ public sealed class Animator : Behaviour
     private Behaviour?[] _wakers = new Behaviour?[2];
     private int _wakerCount;
 
+    // The clock as it stood at _anchorTime; while running it moves on with the game clock.
+    private GameTime? _clock;
+    private double _anchorTime;
+    private float _anchorStateTime;
+    private float _anchorPhase;
+    private float _speed = 1f;
+
     /// <summary>The state last played, or empty before any.</summary>
     public string CurrentState { get; private set; } = string.Empty;
 
     /// <summary>Seconds spent in <see cref="CurrentState"/>, scaled by <see cref="Speed"/>.</summary>
-    public float StateTime { get; private set; }
+    public float StateTime
+    {
+        get
+        {
+            var step = Step();
+            return double.IsFinite(step) ? (float)Math.Max(0d, _anchorStateTime + step) : _anchorStateTime;
+        }
+    }
 
     /// <summary>How many times a state has been played; a replay of the same state counts too.</summary>
     public int PlayCount { get; private set; }
 
     /// <summary>Playback speed: 1 is normal, 0 freezes the clock.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            if (value.Equals(_speed))
+            {
+                return;
+            }
+
+            Anchor();
+            _speed = value;
+        }
+    }
 
     /// <summary>A looping cycle position in [0, 1).</summary>
-    public float Phase { get; private set; }
+    public float Phase
+    {
+        get
+        {
+            var step = Step();
+            if (!double.IsFinite(step))
+            {
+                return _anchorPhase;
+            }
+
+            var phase = _anchorPhase + step;
+            phase -= Math.Floor(phase);
+            // Rounding can land exactly on 1 for a tiny negative phase.
+            var single = (float)phase;
+            return single >= 1f ? 0f : single;
+        }
+    }
 
     /// <summary>
     /// Wakes <paramref name="behaviour"/> from its rest whenever a bool, float or trigger takes a
@@ -90,12 +136,24 @@ public sealed class Animator : Behaviour
     /// <summary>Enters the state from its beginning, also when it is the current one.</summary>
     public void Play(string state)
     {
+        Anchor();
         CurrentState = state ?? string.Empty;
-        StateTime = 0f;
+        _anchorStateTime = 0f;
         PlayCount++;
     }
 
-    protected internal override void Update() => Advance(Time.DeltaTime);
+    protected internal override void OnEnable()
+    {
+        _clock = Scene.Time;
+        _anchorTime = _clock.Time;
+    }
+
+    // A disabled or hidden animator holds its clock where it stood.
+    protected internal override void OnDisable()
+    {
+        Anchor();
+        _clock = null;
+    }
 
     private void Changed(bool changed)
     {
@@ -110,18 +168,17 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private void Advance(float dt)
-    {
-        var step = dt * Speed;
-        if (!float.IsFinite(step))
-        {
-            return;
-        }
+    /// <summary>Scaled seconds the clock has run since it was anchored; 0 while it is held.</summary>
+    private double Step() => _clock is null ? 0d : (_clock.Time - _anchorTime) * _speed;
 
-        StateTime = MathF.Max(0f, StateTime + step);
-        var phase = Phase + step;
-        phase -= MathF.Floor(phase);
-        // Rounding can land exactly on 1 for a tiny negative phase.
-        Phase = phase >= 1f ? 0f : phase;
+    /// <summary>Folds the time run so far into the anchor, before the speed or the state changes.</summary>
+    private void Anchor()
+    {
+        _anchorStateTime = StateTime;
+        _anchorPhase = Phase;
+        if (_clock is not null)
+        {
+            _anchorTime = _clock.Time;
+        }
     }
 }
