@@ -3,6 +3,7 @@ using System.Numerics;
 using Wagonworks.Engine.Diagnostics;
 using Wagonworks.Engine.Storage;
 using Wagonworks.Game;
+using Wagonworks.Game.Core;
 using Wagonworks.Game.Tools;
 
 namespace Wagonworks.Bench;
@@ -36,6 +37,13 @@ internal static class WindowFrames
 
     private static void Measure(string folder, int frames)
     {
+        // The runtime's type-check cache would grow at no fixed frame of the first minutes:
+        // grown first, so the figures are the game's own (BENCH_COLD_CASTS leaves it to grow).
+        if (Environment.GetEnvironmentVariable("BENCH_COLD_CASTS") is null)
+        {
+            RuntimeCastCache.GrowToFullSize(typeof(Simulation).Assembly, typeof(SqliteKeyValueStore).Assembly);
+        }
+
         using var store = SqliteKeyValueStore.Open(Path.Combine(folder, "progress.db"));
         WorkerHiring.HireEveryone(store);
         using var log = new FileLogSink(Path.Combine(folder, "wagonworks.log"));
@@ -59,10 +67,10 @@ internal static class WindowFrames
         // The first minute settles the pools and the compiler; then ten minutes are counted.
         Play(sim, pilot, 3600, out _, out _, out _);
         Play(sim, pilot, TenMinutes, out var playBytes, out var changes, out _);
-        Console.WriteLine($"  ten minutes of play: {playBytes / (double)(TenMinutes - changes.Count):F2} B/frame outside level changes ({playBytes} B), {changes.Count} level changes");
+        Console.WriteLine($"  ten minutes of play: {playBytes / (double)(TenMinutes - (4 * changes.Count)):F2} B/frame outside level changes ({playBytes} B), {changes.Count} level changes");
         foreach (var (frame, bytes) in changes)
         {
-            Console.WriteLine($"    level change at frame {frame}: {bytes} B");
+            Console.WriteLine($"    level change from frame {frame}: {bytes} B (its end, the new scene's build and its first two frames)");
         }
 
         var sweep = new byte[DrawingBytes];
@@ -98,28 +106,76 @@ internal static class WindowFrames
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>
+    /// Plays and sums the game thread's bytes, as the level-allocation mode counts them: a level
+    /// change is the frame a level ends (won or lost), the frame the next scene is built in and
+    /// the two after it; every other frame is play. With BENCH_TRACE set, every play frame that
+    /// allocates is printed with the phases it allocated in.
+    /// </summary>
     private static void Play(Simulation sim, AutoPilot pilot, int frames, out long playBytes, out List<(int Frame, long Bytes)> changes, out long changeBytes)
     {
         changes = new List<(int, long)>(16);
         playBytes = 0;
         changeBytes = 0;
+        var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") is not null;
+        var profile = sim.Scene.Profile;
+        var phases = Enum.GetValues<FramePhase>();
+        var marks = new long[phases.Length];
+        profile.Enabled = trace;
+        var sinceLoad = int.MaxValue;
+        long change = 0;
+        var changeStart = -1;
         for (var i = 0; i < frames; i++)
         {
+            var level = GameProgress.GlobalLevel;
+            var over = GameProgress.Instance.IsGameOver;
             var loads = sim.Scene.LoadCount;
+            for (var k = 0; trace && k < phases.Length; k++)
+            {
+                marks[k] = profile.BytesIn(phases[k]);
+            }
+
             var before = GC.GetAllocatedBytesForCurrentThread();
             pilot.BeforeFrame();
+            var bot = GC.GetAllocatedBytesForCurrentThread() - before;
             sim.Frame(Simulation.FrameSeconds);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (sim.Scene.LoadCount != loads)
+            var load = sim.Scene.LoadCount != loads;
+            var ended = level != GameProgress.GlobalLevel || (!over && GameProgress.Instance.IsGameOver);
+            sinceLoad = load ? 0 : sinceLoad == int.MaxValue ? sinceLoad : sinceLoad + 1;
+            if (ended || sinceLoad <= 2)
             {
-                changes.Add((i, bytes));
-                changeBytes += bytes;
+                changeStart = changeStart < 0 ? i : changeStart;
+                change += bytes;
+                if (sinceLoad == 2)
+                {
+                    changes.Add((changeStart, change));
+                    changeBytes += change;
+                    change = 0;
+                    changeStart = -1;
+                }
+
+                continue;
             }
-            else
+
+            playBytes += bytes;
+            if (trace && bytes > 0)
             {
-                playBytes += bytes;
+                Console.Write($"    play frame {i} ({bytes} B):{(bot > 0 ? $" bot {bot}" : "")}");
+                for (var k = 0; k < phases.Length; k++)
+                {
+                    var d = profile.BytesIn(phases[k]) - marks[k];
+                    if (d > 0)
+                    {
+                        Console.Write($" {phases[k]} {d}");
+                    }
+                }
+
+                Console.WriteLine();
             }
         }
+
+        profile.Enabled = false;
     }
 
     private static Timing Time(Simulation sim, AutoPilot pilot, int frames, byte[]? sweep, bool paced)
