@@ -47,10 +47,23 @@ internal sealed class ShapeBatch : IDisposable
     /// Queues the faces of a shape that face <paramref name="eye"/>. The rest would be culled by
     /// the GPU anyway, but only after the software rasteriser had paid for them.
     /// </summary>
-    public void Draw(ShapeKind kind, Grade grade, Vector3 size, in Matrix4x4 shapeBase, in ShapeFrame whole, Rgba color, Vector3 eye)
+    /// <param name="keep">Where to keep what was written, to replay it while nothing changes.</param>
+    public void Draw(ShapeKind kind, Grade grade, Vector3 size, in Matrix4x4 shapeBase, in ShapeFrame whole, Rgba color, Vector3 eye, FaceReplay.Entry? keep, in FaceReplay.Key key)
     {
         _mesh.Reserve(MostCorners, MostIndices);
-        _writer.Write(kind, grade, size, shapeBase, whole, color, eye, _mesh.Buffer);
+        var buffer = _mesh.Buffer;
+        var firstVertex = buffer.VertexCount;
+        var firstIndex = buffer.IndexCount;
+        _writer.Write(kind, grade, size, shapeBase, whole, color, eye, buffer);
+        keep?.Keep(key, buffer, firstVertex, firstIndex);
+    }
+
+    /// <summary>Sends again the faces a shape wrote last time.</summary>
+    public void Replay(FaceReplay.Entry kept)
+    {
+        _mesh.Reserve(kept.VertexCount, kept.IndexCount);
+        kept.WriteTo(_mesh.Buffer);
+        _writer.Triangles += kept.Triangles;
     }
 
     /// <summary>A soft dark disc on the floor: opaque-ish in the middle, fading to nothing at the rim.</summary>

@@ -29,6 +29,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly ShapeBatch _batch = new();
     private readonly StaticGeometry _static = new();
+    private readonly FaceReplay _replay = new();
     private readonly List<ParticleEffect> _effects = new(16);
     private Vector4[] _shadows = new Vector4[64];
     private int _shadowCount;
@@ -45,6 +46,11 @@ internal sealed class WorldRenderer : IDisposable
     private Vector2 _screen;
     private float _focal;
     private Vector3 _forward;
+
+    /// <summary>Changes whenever the view does: faces kept for replay hold only within one view.</summary>
+    private int _view;
+    private CameraState _lastCamera;
+    private Vector2 _lastScreen;
 
     /// <summary>The top-level object the walk is under, whose still shapes share one chunk.</summary>
     private GameObject? _owner;
@@ -69,6 +75,14 @@ internal sealed class WorldRenderer : IDisposable
         _frustum = Frustum.FromCamera(_camera, screenSize.X / MathF.Max(1f, screenSize.Y));
         _forward = Vector3.Normalize(_camera.Target - _camera.Position);
         _focal = 1f / MathF.Tan(Math.Clamp(_camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        if (_camera != _lastCamera || screenSize != _lastScreen)
+        {
+            _view++;
+            _lastCamera = _camera;
+            _lastScreen = screenSize;
+        }
+
+        _replay.BeginFrame();
         _shadowCount = 0;
         _labelCount = 0;
         ShapesDrawn = 0;
@@ -189,17 +203,41 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         var swing = pose is null ? 0f : CharacterPose.Swing(transform.Name, shape.Offset.X, CharacterPose.IsRunning(pose), pose.GetBool("Loaded"), pose.Phase);
-        var shapeBase = ShapeFrame.Base(shape.LocalRotation, shape.Offset, swing, scale, transform.Rotation, position);
+        var rotation = transform.Rotation;
+        var key = new FaceReplay.Key(position, rotation, scale, shape.Size, shape.Offset, shape.LocalRotation, shape.Color, shape.Kind, swing, _view);
+        // The benchmark's dump wants every shape worked out afresh.
+        var kept = emit && Dump is null ? _replay.For(shape) : null;
+        if (kept is not null && kept.Matches(key))
+        {
+            if (kept.IsCulled)
+            {
+                ShapesCulled++;
+                return;
+            }
+
+            ShapesDrawn++;
+            _batch.Replay(kept);
+            if (kept.HasShadow)
+            {
+                AddShadow(kept.Shadow);
+            }
+
+            return;
+        }
+
+        var shapeBase = ShapeFrame.Base(shape.LocalRotation, shape.Offset, swing, scale, rotation, position);
         var size = shape.Size;
         var whole = new ShapeFrame(Matrix4x4.CreateScale(size) * shapeBase);
         if (whole.IsDegenerate)
         {
+            kept?.KeepCulled(key);
             return;
         }
 
         if (!_frustum.Intersects(whole.Center, whole.Radius))
         {
             ShapesCulled += emit ? 1 : 0;
+            kept?.KeepCulled(key);
             return;
         }
 
@@ -208,6 +246,7 @@ internal sealed class WorldRenderer : IDisposable
         if (near && LabelLayout.PixelHeight(whole.Radius, depth, _focal, _screen.Y) < VanishPixels)
         {
             ShapesCulled += emit ? 1 : 0;
+            kept?.KeepCulled(key);
             return;
         }
 
@@ -226,24 +265,31 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         ShapesDrawn++;
-        _batch.Draw(shape.Kind, grade, size, shapeBase, whole, color, _camera.Position);
+        _batch.Draw(shape.Kind, grade, size, shapeBase, whole, color, _camera.Position, kept, key);
         if (shape.CastsBlobShadow)
         {
-            QueueShadow(whole.World, transform.Position.Y);
+            var shadow = ShadowOf(whole.World, position.Y);
+            AddShadow(shadow);
+            kept?.KeepShadow(shadow);
         }
     }
 
     /// <summary>Under the shape, at the height of its object: a character's body object stands on the floor.</summary>
-    private void QueueShadow(in Matrix4x4 m, float floorY)
+    private static Vector4 ShadowOf(in Matrix4x4 m, float floorY)
     {
         var extentX = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
         var extentZ = 0.5f * (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        return new Vector4(m.M41, floorY + ShadowLift, m.M43, MathF.Max(extentX, extentZ) * 1.5f);
+    }
+
+    private void AddShadow(Vector4 shadow)
+    {
         if (_shadowCount == _shadows.Length)
         {
             Array.Resize(ref _shadows, _shadows.Length * 2);
         }
 
-        _shadows[_shadowCount++] = new Vector4(m.M41, floorY + ShadowLift, m.M43, MathF.Max(extentX, extentZ) * 1.5f);
+        _shadows[_shadowCount++] = shadow;
     }
 
     /// <summary>
