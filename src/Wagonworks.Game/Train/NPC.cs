@@ -57,6 +57,7 @@ public abstract class NPC : Behaviour
 
     public void TurnOnNavigation()
     {
+        IsResting = false;
         _agent.Enabled = true;
         _updateAction = _updateNavMesh;
         _npcstate = NPC_State.NavMesh;
@@ -67,6 +68,7 @@ public abstract class NPC : Behaviour
     /// <summary>Turns on the spot: toward Euler angles in degrees, or to look along a direction.</summary>
     public void Rotate(Vector3 vector, bool IsEulers)
     {
+        IsResting = false;
         _npcstate = NPC_State.Manual;
         _updateAction = _updateManual;
         _targetManualRotation = IsEulers ? Rotations.Euler(vector) : Rotations.LookRotation(vector, Vector3.UnitY);
@@ -74,6 +76,12 @@ public abstract class NPC : Behaviour
     }
 
     protected override void Update() => _updateAction?.Invoke();
+
+    /// <summary>
+    /// Whether, once turned to face its way, a frame has nothing left for this character to do:
+    /// it then rests until it is told to walk or turn again.
+    /// </summary>
+    protected virtual bool CanRestWhenTurned => false;
 
     /// <summary>The shared animation rule: 0.45 while standing or sitting, else the walking speed, played at speed / 3.</summary>
     protected void DriveWalkAnimation(bool standing)
@@ -116,6 +124,7 @@ public abstract class NPC : Behaviour
         var rotation = transform.Rotation;
         if (_IsTurned && rotation == _turnedRotation)
         {
+            IsResting = CanRestWhenTurned;
             return;
         }
 

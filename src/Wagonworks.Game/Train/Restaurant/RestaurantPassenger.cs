@@ -154,6 +154,11 @@ public sealed class RestaurantPassenger : NPC
         }
     }
 
+    // At the table and turned: a waiting diner still offers its order to carriers standing by it,
+    // and wakes when one comes in.
+    protected override bool CanRestWhenTurned =>
+        _IsWaits && !_IsTracking && (_state != RestaurantPassengerState.Wait || _loaderDetector.IsEmpty);
+
     protected override void Update()
     {
         base.Update();
@@ -239,7 +244,11 @@ public sealed class RestaurantPassenger : NPC
         _wagon.OrderDrink(this);
     }
 
-    private void OnLoaderEnterEvent(CarryLoader loader) => TryTakeOrder(loader);
+    private void OnLoaderEnterEvent(CarryLoader loader)
+    {
+        IsResting = false;
+        TryTakeOrder(loader);
+    }
 
     /// <summary>A carrier standing at the seat offers what has landed on it since it walked in.</summary>
     public void OfferOrder(CarryLoader loader)

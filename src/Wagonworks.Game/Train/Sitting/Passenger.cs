@@ -118,6 +118,9 @@ public sealed class Passenger : NPC
     /// <summary>Checks the ticket once: the first of the player and the checker to arrive is paid.</summary>
     public void TryCheckTicket(bool IsPlayer) => TryCheckTicket(IsPlayer, null);
 
+    // Seated and turned, with the sitting pose's parameters set: nothing changes until it stands up.
+    protected override bool CanRestWhenTurned => _IsWaits && !_IsTracking;
+
     protected override void Update()
     {
         base.Update();
