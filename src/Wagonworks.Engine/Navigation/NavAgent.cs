@@ -8,7 +8,8 @@ namespace Wagonworks.Engine.Navigation;
 /// <see cref="Acceleration"/>, brakes so it stops on the destination, and turns toward where it
 /// is going. The path is searched when the destination changes, not every frame. A disabled
 /// agent stands still with zero velocity and picks its destination up again when re-enabled.
-/// Agents pass through each other.
+/// Agents pass through each other. An agent with nowhere left to go rests out of the frame
+/// until it is given a destination, moved, re-enabled or the grid changes.
 /// </summary>
 public sealed class NavAgent : Behaviour
 {
@@ -25,6 +26,7 @@ public sealed class NavAgent : Behaviour
     private bool _IsPathDirty;
     private bool _IsArrived;
     private bool _IsPaused;
+    private bool _IsListedResting;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -95,6 +97,7 @@ public sealed class NavAgent : Behaviour
             return;
         }
 
+        Wake();
         _destination = snapped;
         _HasDestination = true;
         _IsArrived = false;
@@ -125,6 +128,7 @@ public sealed class NavAgent : Behaviour
         _velocity = Vector3.Zero;
         if (_HasDestination)
         {
+            Wake();
             _IsArrived = false;
             _IsPathDirty = true;
             if (IsActiveAndEnabled)
@@ -146,6 +150,7 @@ public sealed class NavAgent : Behaviour
         }
 
         _IsPaused = false;
+        Wake();
     }
 
     protected internal override void OnDisable()
@@ -170,10 +175,39 @@ public sealed class NavAgent : Behaviour
         {
             _speed = 0f;
             _velocity = Vector3.Zero;
+            if ((!_HasDestination || _IsArrived) && !_IsPathDirty)
+            {
+                if (!_IsListedResting)
+                {
+                    _IsListedResting = true;
+                    navigation.AddResting(this);
+                }
+
+                IsResting = true;
+            }
+
             return;
         }
 
         Walk(dt);
+    }
+
+    private void Wake() => IsResting = false;
+
+    /// <summary>The grid changed: the agent gets its update again, and leaves the world's list of resting agents.</summary>
+    internal void WakeForGrid()
+    {
+        _IsListedResting = false;
+        IsResting = false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_IsListedResting)
+        {
+            _IsListedResting = false;
+            Scene.Navigation.RemoveResting(this);
+        }
     }
 
     private void Walk(float dt)

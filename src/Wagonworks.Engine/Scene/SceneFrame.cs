@@ -31,6 +31,10 @@ public sealed partial class Scene
 
             UI.DispatchPointer(Input);
             WakeInputWaiters();
+            if (Navigation.HasRestingAgents)
+            {
+                Navigation.WakeRestingIfGridChanged();
+            }
             Profile.Lap(FramePhase.Pointer);
             var count = _updaters.Count;
             for (var i = 0; i < count; i++)

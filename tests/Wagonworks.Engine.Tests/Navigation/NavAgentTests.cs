@@ -212,6 +212,31 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void AnAgentThatArrivedStillPlansAgainWhenTheGridChangesAndWalksToItsNextDestination()
+    {
+        var scene = NavLayout.Wagon();
+        var agent = NavLayout.Agent(scene, West);
+        agent.SetDestination(East);
+        NavLayout.WalkUntilArrived(scene, agent, 20f);
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Frame(NavLayout.Step);
+        }
+
+        Assert.Equal(1, agent.PathComputations);
+
+        // A machine bought: the wall it makes changes the grid under the standing agent.
+        NavLayout.AddBox(scene, "machine", new Vector3(2f, 0.5f, 5f), new Vector3(1f, 1f, 1f));
+        scene.Frame(NavLayout.Step);
+        Assert.Equal(2, agent.PathComputations);
+        Assert.Equal(East, agent.Transform.Position);
+
+        agent.SetDestination(West);
+        NavLayout.WalkUntilArrived(scene, agent, 20f);
+        Assert.Equal(West, agent.Transform.Position);
+    }
+
+    [Fact]
     public void WithoutABakedFloorAnAgentWalksStraight()
     {
         var scene = new Scene();
