@@ -66,8 +66,8 @@ internal static class WindowFrames
 
         // The first minute settles the pools and the compiler; then ten minutes are counted.
         Play(sim, pilot, 3600, out _, out _, out _);
-        Play(sim, pilot, TenMinutes, out var playBytes, out var changes, out _);
-        Console.WriteLine($"  ten minutes of play: {playBytes / (double)(TenMinutes - (4 * changes.Count)):F2} B/frame outside level changes ({playBytes} B), {changes.Count} level changes");
+        Play(sim, pilot, TenMinutes, out var playBytes, out var changes, out var botBytes);
+        Console.WriteLine($"  ten minutes of play: {playBytes / (double)(TenMinutes - (4 * changes.Count)):F2} B/frame outside level changes ({playBytes} B; the bot steering it {botBytes} B), {changes.Count} level changes");
         foreach (var (frame, bytes) in changes)
         {
             Console.WriteLine($"    level change from frame {frame}: {bytes} B (its end, the new scene's build and its first two frames)");
@@ -112,11 +112,11 @@ internal static class WindowFrames
     /// the two after it; every other frame is play. With BENCH_TRACE set, every play frame that
     /// allocates is printed with the phases it allocated in.
     /// </summary>
-    private static void Play(Simulation sim, AutoPilot pilot, int frames, out long playBytes, out List<(int Frame, long Bytes)> changes, out long changeBytes)
+    private static void Play(Simulation sim, AutoPilot pilot, int frames, out long playBytes, out List<(int Frame, long Bytes)> changes, out long botBytes)
     {
         changes = new List<(int, long)>(16);
         playBytes = 0;
-        changeBytes = 0;
+        botBytes = 0;
         var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") is not null;
         var profile = sim.Scene.Profile;
         var phases = Enum.GetValues<FramePhase>();
@@ -150,7 +150,6 @@ internal static class WindowFrames
                 if (sinceLoad == 2)
                 {
                     changes.Add((changeStart, change));
-                    changeBytes += change;
                     change = 0;
                     changeStart = -1;
                 }
@@ -158,7 +157,8 @@ internal static class WindowFrames
                 continue;
             }
 
-            playBytes += bytes;
+            playBytes += bytes - bot;
+            botBytes += bot;
             if (trace && bytes > 0)
             {
                 Console.Write($"    play frame {i} ({bytes} B):{(bot > 0 ? $" bot {bot}" : "")}");

@@ -20,8 +20,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
     private readonly sqlite3 _db;
     private readonly KvStatements _sql;
     private readonly SqliteStoreOptions _options;
-    private readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _batchWrites = new(StringComparer.Ordinal);
+    /// <summary>Room for every key the game saves, so neither table grows in the middle of play (a first purchase, a first failed write).</summary>
+    private const int KeyRoom = 64;
+
+    private readonly Dictionary<string, int> _pending = new(KeyRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _batchWrites = new(KeyRoom, StringComparer.Ordinal);
     private readonly StoreWarnings _warnings = new();
     private bool _IsPendingCleared;
     private bool _IsBatchCleared;
@@ -30,6 +33,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
     private int _batchDepth;
     private int _batchNumber;
     private int _writes;
+    private int _explainedCode;
+    private string? _explained;
 
     private SqliteKeyValueStore(string path, sqlite3 db, string? recoveryMessage, SqliteStoreOptions options)
     {
@@ -395,14 +400,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
 
     private string Explain(int rc)
     {
+        // A retry every few seconds that fails for the same reason says it in the same words: no new text each time.
+        if (_explained is not null && rc == _explainedCode)
+        {
+            return _explained;
+        }
+
         // Short enough for the screen; the file's name says which file without the whole path.
         var file = System.IO.Path.GetFileName(Path);
-        return (rc & 0xFF) switch
+        _explained = (rc & 0xFF) switch
         {
             raw.SQLITE_FULL => "the disk is full",
             raw.SQLITE_BUSY or raw.SQLITE_LOCKED => $"another program is holding {file}",
             _ => $"{file} cannot be written ({ErrorText(rc)})",
         };
+        _explainedCode = rc;
+        return _explained;
     }
 
     private string ErrorText(int rc)

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Wagonworks.Engine.Diagnostics;
 using Wagonworks.Engine.Storage;
 using Wagonworks.Game.Core;
@@ -43,7 +44,7 @@ public sealed class LevelPlayAllocationTests
         var level = GameProgress.GlobalLevel;
         var money = PlayRecord.Current.EarnedFrom(MoneySource.Sales) + PlayRecord.Current.EarnedFrom(MoneySource.Tickets);
         // Measured: the rest of this level, its end, and a minute of the next.
-        watch.StartMeasuring();
+        watch.IsMeasuring = true;
         var frames = 0;
         for (; frames < MaxFrames && GameProgress.GlobalLevel == level; frames++)
         {
@@ -61,6 +62,102 @@ public sealed class LevelPlayAllocationTests
         Assert.True(GameProgress.GlobalLevel > level, "a level ended while measured");
     }
 
+    [Fact]
+    public void AutoplayWithTheSaveOnDiskAndTheLogInItsFileAllocatesNothingInPlayNorWhileTheSaveIsLocked()
+    {
+        RuntimeCastCache.GrowToFullSize(typeof(Simulation).Assembly, typeof(MemoryKeyValueStore).Assembly);
+        var folder = Directory.CreateTempSubdirectory("ww-play-allocs-");
+        try
+        {
+            var savePath = Path.Combine(folder.FullName, "progress.db");
+            var logPath = Path.Combine(folder.FullName, "wagonworks.log");
+            // The busiest train, as a player's window runs it: every write a commit synced to the disk, every line flushed to the file.
+            using var store = SqliteKeyValueStore.Open(savePath);
+            WorkerHiring.HireEveryone(store);
+            using var log = new FileLogSink(logPath);
+            using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, LogSinks = [log], KeepLog = false, ReserveItems = true });
+            var watch = new FrameWatch(sim, new AutoPilot(sim) { RunsRestaurant = true });
+
+            // One level ends first, then the rest of the next one, its end and a minute more are measured.
+            var first = GameProgress.GlobalLevel;
+            for (var i = 0; i < MaxFrames && GameProgress.GlobalLevel == first; i++)
+            {
+                watch.Frame();
+            }
+
+            var level = GameProgress.GlobalLevel;
+            Assert.True(level > first, "a level was won while warming up");
+            var logLength = new FileInfo(logPath).Length;
+            watch.IsMeasuring = true;
+            var frames = 0;
+            for (; frames < MaxFrames && GameProgress.GlobalLevel == level; frames++)
+            {
+                watch.Frame();
+            }
+
+            for (var i = 0; i < 60 * 60; i++, frames++)
+            {
+                watch.Frame();
+            }
+
+            Assert.Equal(0, watch.PlayBytes);
+            Assert.True(watch.PlayFrames > frames * 9 / 10, $"{watch.PlayFrames} of {frames} frames were play");
+            Assert.True(GameProgress.GlobalLevel > level, "a level ended while measured");
+            Assert.True(new FileInfo(logPath).Length > logLength, "play wrote to the log file");
+
+            // Another program takes the save: the frame a write meets the lock tells it once (a new
+            // text); the frames after it, retries every few seconds included, allocate nothing.
+            watch.IsMeasuring = false;
+            using (var other = new SqliteConnection($"Data Source={savePath};Pooling=False"))
+            {
+                other.Open();
+                using (var hold = other.CreateCommand())
+                {
+                    hold.CommandText = "BEGIN IMMEDIATE";
+                    hold.ExecuteNonQuery();
+                }
+
+                for (var i = 0; i < MaxFrames && store.WriteProblem is null; i++)
+                {
+                    watch.Frame();
+                }
+
+                Assert.NotNull(store.WriteProblem);
+                watch.Frame();
+                watch.Frame();
+                watch.IsMeasuring = true;
+                var played = watch.PlayFrames;
+                for (var i = 0; i < 60 * 10; i++)
+                {
+                    watch.Frame();
+                }
+
+                Assert.Equal(0, watch.PlayBytes);
+                Assert.True(watch.PlayFrames > played + 500, "the train played on while the save was locked");
+                Assert.True(store.PendingCount > 0, "writes waited for the lock to go");
+            }
+
+            // The lock gone, the next retry saves what waited, and saying so allocates nothing either.
+            for (var i = 0; i < 60 * 5; i++)
+            {
+                watch.Frame();
+            }
+
+            Assert.Equal(0, watch.PlayBytes);
+            Assert.Null(store.WriteProblem);
+            using var check = new SqliteConnection($"Data Source={savePath};Pooling=False;Mode=ReadOnly");
+            check.Open();
+            using var read = check.CreateCommand();
+            read.CommandText = "SELECT value FROM kv WHERE key = 'Money'";
+            Assert.Equal((long)Money.Instance.Reserved, read.ExecuteScalar());
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>
     /// Steps the bot and the game, and sums what the game thread allocates in play frames: every
     /// frame but those of a level change (the frame a level is won or lost, the frame the next
@@ -69,13 +166,12 @@ public sealed class LevelPlayAllocationTests
     private sealed class FrameWatch(Simulation sim, AutoPilot pilot)
     {
         private int _sinceLoad = int.MaxValue;
-        private bool _IsMeasuring;
 
         public long PlayBytes { get; private set; }
 
         public int PlayFrames { get; private set; }
 
-        public void StartMeasuring() => _IsMeasuring = true;
+        public bool IsMeasuring { get; set; }
 
         public void Frame()
         {
@@ -88,7 +184,7 @@ public sealed class LevelPlayAllocationTests
             var spent = GC.GetAllocatedBytesForCurrentThread() - before;
             _sinceLoad = sim.Scene.LoadCount != loads ? 0 : _sinceLoad == int.MaxValue ? _sinceLoad : _sinceLoad + 1;
             var ended = level != GameProgress.GlobalLevel || (!over && GameProgress.Instance.IsGameOver);
-            if (!_IsMeasuring || ended || _sinceLoad <= 2)
+            if (!IsMeasuring || ended || _sinceLoad <= 2)
             {
                 return;
             }
