@@ -56,14 +56,16 @@ public sealed class LevelPlayAllocationTests
             watch.Frame();
         }
 
-        Assert.Equal(0, watch.PlayBytes);
+        Assert.Equal((0, 0), (watch.PlayBytes, watch.BotBytes));
         Assert.True(watch.PlayFrames > frames * 9 / 10, $"{watch.PlayFrames} of {frames} frames were play");
         Assert.True(PlayRecord.Current.EarnedFrom(MoneySource.Sales) + PlayRecord.Current.EarnedFrom(MoneySource.Tickets) > money, "the train kept earning");
         Assert.True(GameProgress.GlobalLevel > level, "a level ended while measured");
     }
 
-    [Fact]
-    public void AutoplayWithTheSaveOnDiskAndTheLogInItsFileAllocatesNothingInPlayNorWhileTheSaveIsLocked()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AutoplayWithTheSaveOnDiskAndTheLogInItsFileAllocatesNothingInPlayNorWhileTheSaveIsLocked(bool everyoneHired)
     {
         RuntimeCastCache.GrowToFullSize(typeof(Simulation).Assembly, typeof(MemoryKeyValueStore).Assembly);
         var folder = Directory.CreateTempSubdirectory("ww-play-allocs-");
@@ -71,12 +73,17 @@ public sealed class LevelPlayAllocationTests
         {
             var savePath = Path.Combine(folder.FullName, "progress.db");
             var logPath = Path.Combine(folder.FullName, "wagonworks.log");
-            // The busiest train, as a player's window runs it: every write a commit synced to the disk, every line flushed to the file.
+            // A fresh save or the busiest train, as a player's window runs them: every write a commit
+            // synced to the disk, every line flushed to the file.
             using var store = SqliteKeyValueStore.Open(savePath);
-            WorkerHiring.HireEveryone(store);
+            if (everyoneHired)
+            {
+                WorkerHiring.HireEveryone(store);
+            }
+
             using var log = new FileLogSink(logPath);
             using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, LogSinks = [log], KeepLog = false, ReserveItems = true });
-            var watch = new FrameWatch(sim, new AutoPilot(sim) { RunsRestaurant = true });
+            var watch = new FrameWatch(sim, new AutoPilot(sim) { RunsRestaurant = everyoneHired });
 
             // One level ends first, then the rest of the next one, its end and a minute more are measured.
             var first = GameProgress.GlobalLevel;
@@ -162,12 +169,18 @@ public sealed class LevelPlayAllocationTests
     /// Steps the bot and the game, and sums what the game thread allocates in play frames: every
     /// frame but those of a level change (the frame a level is won or lost, the frame the next
     /// scene is built in, and the two after it, where play starts and the first physics step runs).
+    /// The bot's own bytes are kept apart: it stands in for the player, and the first use of one of
+    /// its errands can fall in any process's measured minutes.
     /// </summary>
     private sealed class FrameWatch(Simulation sim, AutoPilot pilot)
     {
         private int _sinceLoad = int.MaxValue;
 
+        /// <summary>What the game's frames allocated in play.</summary>
         public long PlayBytes { get; private set; }
+
+        /// <summary>What the bot allocated deciding its moves in those frames.</summary>
+        public long BotBytes { get; private set; }
 
         public int PlayFrames { get; private set; }
 
@@ -180,8 +193,9 @@ public sealed class LevelPlayAllocationTests
             var over = GameProgress.Instance.IsGameOver;
             var before = GC.GetAllocatedBytesForCurrentThread();
             pilot.BeforeFrame();
+            var bot = GC.GetAllocatedBytesForCurrentThread() - before;
             sim.Frame(Simulation.FrameSeconds);
-            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before - bot;
             _sinceLoad = sim.Scene.LoadCount != loads ? 0 : _sinceLoad == int.MaxValue ? _sinceLoad : _sinceLoad + 1;
             var ended = level != GameProgress.GlobalLevel || (!over && GameProgress.Instance.IsGameOver);
             if (!IsMeasuring || ended || _sinceLoad <= 2)
@@ -190,6 +204,7 @@ public sealed class LevelPlayAllocationTests
             }
 
             PlayBytes += spent;
+            BotBytes += bot;
             PlayFrames++;
         }
     }
