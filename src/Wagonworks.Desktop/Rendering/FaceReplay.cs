@@ -57,6 +57,7 @@ internal sealed class FaceReplay
         private Color[] _colors = [];
         private ushort[] _indices = [];
         private Key _key;
+        private bool _HasKey;
         private bool _IsKept;
 
         public int LastFrame { get; set; }
@@ -77,9 +78,24 @@ internal sealed class FaceReplay
 
         public bool Matches(in Key key) => _IsKept && _key == key;
 
+        /// <summary>
+        /// Notes the key of a shape whose faces are worked out afresh; true when it had the same
+        /// one last time, so it is at rest and its faces are worth keeping. A shape that moves
+        /// every frame (a walker, anything under a moving camera) never pays for the copy.
+        /// </summary>
+        public bool Settles(in Key key)
+        {
+            var same = _HasKey && _key == key;
+            _key = key;
+            _HasKey = true;
+            _IsKept = false;
+            return same;
+        }
+
         public void KeepCulled(in Key key)
         {
             _key = key;
+            _HasKey = true;
             _IsKept = true;
             IsCulled = true;
             HasShadow = false;
@@ -112,6 +128,7 @@ internal sealed class FaceReplay
             }
 
             _key = key;
+            _HasKey = true;
             _IsKept = true;
             IsCulled = false;
             HasShadow = false;

@@ -64,7 +64,7 @@ internal static class IconPainter
                 RoundShapes.RoundedRect(Rect(c.X - (h * 0.85f), c.Y + (h * 0.4f), h * 1.7f, h * 0.35f), 0.6f, F(Bun, alpha));
                 break;
             case "drink":
-                Raylib.DrawLineEx(c + new Vector2(h * 0.1f, -h * 0.5f), c + new Vector2(h * 0.45f, -h * 0.95f), MathF.Max(2f, h * 0.14f), F(Straw, alpha));
+                Stroke(c + new Vector2(h * 0.1f, -h * 0.5f), c + new Vector2(h * 0.45f, -h * 0.95f), MathF.Max(2f, h * 0.14f), F(Straw, alpha));
                 Raylib.DrawTriangle(c + new Vector2(-h * 0.6f, -h * 0.6f), c + new Vector2(-h * 0.4f, h * 0.85f), c + new Vector2(h * 0.6f, -h * 0.6f), F(CupDark, alpha));
                 Raylib.DrawTriangle(c + new Vector2(h * 0.6f, -h * 0.6f), c + new Vector2(-h * 0.4f, h * 0.85f), c + new Vector2(h * 0.4f, h * 0.85f), F(CupDark, alpha));
                 Raylib.DrawTriangle(c + new Vector2(-h * 0.48f, -h * 0.5f), c + new Vector2(-h * 0.32f, h * 0.75f), c + new Vector2(h * 0.48f, -h * 0.5f), F(Cup, alpha));
@@ -120,8 +120,26 @@ internal static class IconPainter
         for (var i = 1; i < 3; i++)
         {
             var x = palm.X + (palm.Width * i / 3f);
-            Raylib.DrawLineEx(new Vector2(x, palm.Y + (h * 0.05f)), new Vector2(x, palm.Y + (h * 0.4f)), MathF.Max(1f, h * 0.06f), edge);
+            Stroke(new Vector2(x, palm.Y + (h * 0.05f)), new Vector2(x, palm.Y + (h * 0.4f)), MathF.Max(1f, h * 0.06f), edge);
         }
+    }
+
+    /// <summary>
+    /// A straight stroke from <paramref name="a"/> to <paramref name="b"/>: the rectangle raylib's
+    /// thick line is, drawn as a quad. Its line is made of loose triangles, and each change between
+    /// those and the quads everything else is drawn with costs the batch a draw call.
+    /// </summary>
+    private static void Stroke(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        var along = b - a;
+        var length = along.Length();
+        if (length <= 0f)
+        {
+            return;
+        }
+
+        var degrees = MathF.Atan2(along.Y, along.X) * 180f / MathF.PI;
+        Raylib.DrawRectanglePro(new Rectangle(a.X, a.Y, length, thickness), new Vector2(0f, thickness * 0.5f), degrees, color);
     }
 
     private static Rectangle Rect(float x, float y, float w, float h) => new(x, y, w, h);

@@ -225,6 +225,11 @@ internal sealed class WorldRenderer : IDisposable
             return;
         }
 
+        if (kept is not null && !kept.Settles(key))
+        {
+            kept = null;
+        }
+
         var shapeBase = ShapeFrame.Base(shape.LocalRotation, shape.Offset, swing, scale, rotation, position);
         var size = shape.Size;
         var whole = new ShapeFrame(Matrix4x4.CreateScale(size) * shapeBase);

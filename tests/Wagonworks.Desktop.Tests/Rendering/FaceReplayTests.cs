@@ -38,6 +38,9 @@ public class FaceReplayTests
     {
         var entry = new FaceReplay().For(new ShapeVisual());
         Assert.False(entry.Matches(Seated));
+        Assert.False(entry.Settles(Seated));
+        Assert.True(entry.Settles(Seated));
+        Assert.False(entry.Matches(Seated));
         entry.KeepCulled(Seated);
 
         Assert.True(entry.Matches(Seated));
@@ -46,5 +49,7 @@ public class FaceReplayTests
         Assert.False(entry.Matches(Seated with { Position = Seated.Position + new Vector3(0f, 0f, 0.01f) }));
         Assert.False(entry.Matches(Seated with { Color = new Rgba(200, 90, 61) }));
         Assert.False(entry.Matches(Seated with { View = 2 }));
+        Assert.False(entry.Settles(Seated with { View = 2 }));
+        Assert.False(entry.Matches(Seated));
     }
 }
