@@ -53,6 +53,13 @@ public sealed class CashierWorker : HiredWorker
     {
     }
 
+    // It stands at its counter for good and its arrival does nothing: it needs no frame of its own.
+    public override void OnStartGameplay()
+    {
+        base.OnStartGameplay();
+        IsResting = true;
+    }
+
     /// <summary>Its counter turns the level into a sell or cook time.</summary>
     protected override void ApplyLevel()
     {
