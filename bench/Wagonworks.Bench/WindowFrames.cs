@@ -153,15 +153,16 @@ internal static class WindowFrames
                     change = 0;
                     changeStart = -1;
                 }
-
-                continue;
+            }
+            else
+            {
+                playBytes += bytes - bot;
+                botBytes += bot;
             }
 
-            playBytes += bytes - bot;
-            botBytes += bot;
             if (trace && bytes > 0)
             {
-                Console.Write($"    play frame {i} ({bytes} B):{(bot > 0 ? $" bot {bot}" : "")}");
+                Console.Write($"    {(ended || sinceLoad <= 2 ? "level change" : "play")} frame {i} ({bytes} B):{(bot > 0 ? $" bot {bot}" : "")}");
                 for (var k = 0; k < phases.Length; k++)
                 {
                     var d = profile.BytesIn(phases[k]) - marks[k];
