@@ -134,9 +134,9 @@ internal sealed class LabelRenderer
             var bubble = new Rectangle(left - pad, top - pad, s.Width + (2 * pad), s.Height + (2 * pad));
             var fill = Colors.From(label.BackgroundColor);
             var tail = bubble.Y + bubble.Height;
-            RoundShapes.RoundedRect(Grow(bubble, 2f), 0.45f, Colors.Fade(Colors.Outline, fill.A / 255f));
-            Raylib.DrawTriangle(new Vector2(entry.Screen.X - (pad + 2f), tail), new Vector2(entry.Screen.X, tail + pad + 3f), new Vector2(entry.Screen.X + pad + 2f, tail), Colors.Fade(Colors.Outline, fill.A / 255f));
-            RoundShapes.RoundedRect(bubble, 0.45f, fill);
+            var rim = Colors.Fade(Colors.Outline, fill.A / 255f);
+            Raylib.DrawTriangle(new Vector2(entry.Screen.X - (pad + 2f), tail), new Vector2(entry.Screen.X, tail + pad + 3f), new Vector2(entry.Screen.X + pad + 2f, tail), rim);
+            RoundShapes.Rimmed(bubble, 0.45f, 2f, fill, rim);
             Raylib.DrawTriangle(new Vector2(entry.Screen.X - pad, tail - 1f), new Vector2(entry.Screen.X, tail + pad), new Vector2(entry.Screen.X + pad, tail - 1f), fill);
         }
 

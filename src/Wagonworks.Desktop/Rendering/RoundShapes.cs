@@ -107,6 +107,75 @@ internal static class RoundShapes
         End();
     }
 
+    /// <summary>
+    /// A rounded rectangle in <paramref name="fill"/> with a rim <paramref name="rim"/> wide in
+    /// <paramref name="outline"/> around it, looking as the fill drawn over a grown outline does,
+    /// but covering each pixel once: the rim is its own ring of quads, and the fill's straight
+    /// parts take the colour the two would blend to. Only its corners still lie over the rim's.
+    /// </summary>
+    public static void Rimmed(Rectangle rec, float roundness, float rim, Color fill, Color outline)
+    {
+        var radius = MathF.Min(rec.Width, rec.Height) * Math.Clamp(roundness, 0f, 1f) * 0.5f;
+        var outer = radius + rim;
+        if (radius <= 0f || !Fits(outer))
+        {
+            RoundedRect(new Rectangle(rec.X - rim, rec.Y - rim, rec.Width + (2 * rim), rec.Height + (2 * rim)), roundness, outline);
+            RoundedRect(rec, roundness, fill);
+            return;
+        }
+
+        float x0 = rec.X - rim, x1 = rec.X, x2 = rec.X + radius, x3 = rec.X + rec.Width - radius, x4 = rec.X + rec.Width, x5 = x4 + rim;
+        float y0 = rec.Y - rim, y1 = rec.Y, y2 = rec.Y + radius, y3 = rec.Y + rec.Height - radius, y4 = rec.Y + rec.Height, y5 = y4 + rim;
+        float u0 = _disc.X, u1 = _disc.X + (_disc.Width * 0.5f), u2 = _disc.X + _disc.Width;
+        float v0 = _disc.Y, v1 = _disc.Y + (_disc.Height * 0.5f), v2 = _disc.Y + _disc.Height;
+
+        // The rim: four corners of the grown shape and four strips between them.
+        Begin(8, outline);
+        Quad(x0, y0, x2, y2, u0, v0, u1, v1);
+        Quad(x3, y0, x5, y2, u1, v0, u2, v1);
+        Quad(x0, y3, x2, y5, u0, v1, u1, v2);
+        Quad(x3, y3, x5, y5, u1, v1, u2, v2);
+        Solid(x2, y0, x3, y1);
+        Solid(x2, y4, x3, y5);
+        Solid(x0, y2, x1, y3);
+        Solid(x4, y2, x5, y3);
+        End();
+
+        // The fill's corners lie over the rim's and blend with it there as they always did.
+        Begin(4, fill);
+        Quad(x1, y1, x2, y2, u0, v0, u1, v1);
+        Quad(x3, y1, x4, y2, u1, v0, u2, v1);
+        Quad(x1, y3, x2, y4, u0, v1, u1, v2);
+        Quad(x3, y3, x4, y4, u1, v1, u2, v2);
+        End();
+
+        Begin(3, Over(fill, outline));
+        Solid(x2, y1, x3, y2);
+        Solid(x2, y3, x3, y4);
+        Solid(x1, y2, x4, y3);
+        End();
+    }
+
+    /// <summary>The one colour that blends over the background as <paramref name="top"/> over <paramref name="bottom"/> would.</summary>
+    private static Color Over(Color top, Color bottom)
+    {
+        if (top.A == 255)
+        {
+            return top;
+        }
+
+        var at = top.A / 255f;
+        var ab = bottom.A / 255f * (1f - at);
+        var a = at + ab;
+        if (a <= 0f)
+        {
+            return default;
+        }
+
+        byte Mix(byte t, byte b) => (byte)Math.Clamp(MathF.Round(((t * at) + (b * ab)) / a), 0f, 255f);
+        return new Color(Mix(top.R, bottom.R), Mix(top.G, bottom.G), Mix(top.B, bottom.B), (byte)Math.Clamp(MathF.Round(a * 255f), 0f, 255f));
+    }
+
     private static bool Fits(float radius) => _texture.Id != 0 && radius <= _disc.Width * 0.5f;
 
     private static void Begin(int quads, Color color)
