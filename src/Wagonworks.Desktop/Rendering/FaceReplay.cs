@@ -11,35 +11,77 @@ namespace Wagonworks.Desktop.Rendering;
 /// </summary>
 internal sealed class FaceReplay
 {
-    /// <summary>A shape not met for this many frames is forgotten (gone, or in a wagon far off).</summary>
-    private const int ForgetAfter = 240;
+    /// <summary>
+    /// Records made with the renderer, buffers and all, so play never allocates one: more moving
+    /// shapes than this at once, or a shape with more corners than a record holds, are simply
+    /// worked out afresh. The largest moving shape (a round head up close) has 152 corners.
+    /// </summary>
+    private const int Records = 768;
+    private const int MaxVertices = 160;
+    private const int MaxIndices = 240;
 
-    private readonly Dictionary<ShapeVisual, Entry> _entries = new(256);
+    /// <summary>How often the records are looked over for shapes that are gone.</summary>
+    private const int SweepEvery = 240;
+
+    /// <summary>A live shape not met for this long (a wagon the camera left a while ago) gives its record back too.</summary>
+    private const int ForgetAfter = 60 * 60;
+
+    private readonly Dictionary<ShapeVisual, Entry> _entries = new(Records);
+
+    // Records not in use: a wagon coming back on screen or a new level's characters take these.
+    private readonly List<Entry> _free = new(Records);
     private int _frame;
+    private int _sweptFrame;
+
+    public FaceReplay()
+    {
+        for (var i = 0; i < Records; i++)
+        {
+            _free.Add(new Entry());
+        }
+    }
 
     public void BeginFrame()
     {
         _frame++;
-        if (_frame % ForgetAfter != 0)
+        if (_frame % SweepEvery == 0)
         {
-            return;
+            Sweep();
         }
+    }
 
+    private void Sweep()
+    {
+        _sweptFrame = _frame;
         foreach (var (shape, entry) in _entries)
         {
-            if (_frame - entry.LastFrame > ForgetAfter)
+            if (shape.GameObject is null or { IsDestroyed: true } || _frame - entry.LastFrame > ForgetAfter)
             {
                 _entries.Remove(shape);
+                _free.Add(entry);
             }
         }
     }
 
-    /// <summary>The shape's record, made the first time; <see cref="Entry.Matches"/> tells whether it still holds.</summary>
-    public Entry For(ShapeVisual shape)
+    /// <summary>The shape's record, taken the first time (null when every record is in use); <see cref="Entry.Matches"/> tells whether it still holds.</summary>
+    public Entry? For(ShapeVisual shape)
     {
         if (!_entries.TryGetValue(shape, out var entry))
         {
-            entry = new Entry();
+            // A new level's first shapes find the last level's records given back at once.
+            if (_free.Count == 0 && _sweptFrame != _frame)
+            {
+                Sweep();
+            }
+
+            if (_free.Count == 0)
+            {
+                return null;
+            }
+
+            entry = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+            entry.Forget();
             _entries.Add(shape, entry);
         }
 
@@ -53,9 +95,9 @@ internal sealed class FaceReplay
     /// <summary>One shape's faces as last sent, or that it was turned away.</summary>
     public sealed class Entry
     {
-        private Vector3[] _positions = [];
-        private Color[] _colors = [];
-        private ushort[] _indices = [];
+        private readonly Vector3[] _positions = new Vector3[MaxVertices];
+        private readonly Color[] _colors = new Color[MaxVertices];
+        private readonly ushort[] _indices = new ushort[MaxIndices];
         private Key _key;
         private bool _HasKey;
         private bool _IsKept;
@@ -77,6 +119,17 @@ internal sealed class FaceReplay
         public int Triangles => IndexCount / 3;
 
         public bool Matches(in Key key) => _IsKept && _key == key;
+
+        /// <summary>Clears what it knew of its last shape; its buffers stay for the next.</summary>
+        public void Forget()
+        {
+            _HasKey = false;
+            _IsKept = false;
+            IsCulled = false;
+            HasShadow = false;
+            VertexCount = 0;
+            IndexCount = 0;
+        }
 
         /// <summary>
         /// Notes the key of a shape whose faces are worked out afresh; true when it had the same
@@ -108,15 +161,11 @@ internal sealed class FaceReplay
         {
             var vertices = buffer.VertexCount - firstVertex;
             var indices = buffer.IndexCount - firstIndex;
-            if (_positions.Length < vertices)
+            if (vertices > MaxVertices || indices > MaxIndices)
             {
-                _positions = new Vector3[vertices];
-                _colors = new Color[vertices];
-            }
-
-            if (_indices.Length < indices)
-            {
-                _indices = new ushort[indices];
+                // Larger than a record holds: worked out afresh each frame, as before.
+                _IsKept = false;
+                return;
             }
 
             buffer.Positions[firstVertex..].CopyTo(_positions);

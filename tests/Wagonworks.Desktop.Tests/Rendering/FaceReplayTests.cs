@@ -16,7 +16,7 @@ public class FaceReplayTests
         var frame = ShapeFrame.Compose(new Vector3(0.4f), Quaternion.Identity, Vector3.Zero, Vector3.One, Quaternion.Identity, new Vector3(1f, 1f, 4f));
         var first = new MeshBuffer(256, 512);
         writer.Write(ShapeMeshes.CoarseSphere, frame, new Rgba(200, 90, 60), new Vector3(0f, 5f, -5f), first);
-        var entry = new FaceReplay().For(new ShapeVisual());
+        var entry = new FaceReplay().For(new ShapeVisual())!;
         entry.Keep(Seated, first, 0, 0);
 
         var next = new MeshBuffer(256, 512);
@@ -36,7 +36,7 @@ public class FaceReplayTests
     [Fact]
     public void AnyChangeMeansTheFacesAreWorkedOutAgain()
     {
-        var entry = new FaceReplay().For(new ShapeVisual());
+        var entry = new FaceReplay().For(new ShapeVisual())!;
         Assert.False(entry.Matches(Seated));
         Assert.False(entry.Settles(Seated));
         Assert.True(entry.Settles(Seated));
@@ -50,6 +50,33 @@ public class FaceReplayTests
         Assert.False(entry.Matches(Seated with { Color = new Rgba(200, 90, 61) }));
         Assert.False(entry.Matches(Seated with { View = 2 }));
         Assert.False(entry.Settles(Seated with { View = 2 }));
+        Assert.False(entry.Matches(Seated));
+    }
+
+    /// <summary>Records are made with the renderer: when every one is taken a shape is simply worked out afresh, and a shape too large for a record is never kept.</summary>
+    [Fact]
+    public void RecordsRunOutWithoutAllocatingAndLargeShapesAreNotKept()
+    {
+        var replay = new FaceReplay();
+        var taken = 0;
+        while (replay.For(new ShapeVisual()) is not null)
+        {
+            taken++;
+        }
+
+        Assert.InRange(taken, 256, 4096);
+        Assert.Null(replay.For(new ShapeVisual()));
+
+        var big = new MeshBuffer(1024, 2048);
+        var writer = new FaceWriter();
+        var frame = ShapeFrame.Compose(new Vector3(0.4f), Quaternion.Identity, Vector3.Zero, Vector3.One, Quaternion.Identity, new Vector3(1f, 1f, 4f));
+        for (var i = 0; i < 12; i++)
+        {
+            writer.Write(ShapeMeshes.CoarseSphere, frame, Rgba.White, null, big);
+        }
+
+        var entry = new FaceReplay().For(new ShapeVisual())!;
+        entry.Keep(Seated, big, 0, 0);
         Assert.False(entry.Matches(Seated));
     }
 }
