@@ -94,13 +94,8 @@ internal static class RoundShapes
 
         float x0 = rec.X, x1 = rec.X + radius, x2 = rec.X + rec.Width - radius, x3 = rec.X + rec.Width;
         float y0 = rec.Y, y1 = rec.Y + radius, y2 = rec.Y + rec.Height - radius, y3 = rec.Y + rec.Height;
-        float u0 = _disc.X, u1 = _disc.X + (_disc.Width * 0.5f), u2 = _disc.X + _disc.Width;
-        float v0 = _disc.Y, v1 = _disc.Y + (_disc.Height * 0.5f), v2 = _disc.Y + _disc.Height;
         Begin(7, color);
-        Quad(x0, y0, x1, y1, u0, v0, u1, v1);
-        Quad(x2, y0, x3, y1, u1, v0, u2, v1);
-        Quad(x0, y2, x1, y3, u0, v1, u1, v2);
-        Quad(x2, y2, x3, y3, u1, v1, u2, v2);
+        Corners(x0, x1, x2, x3, y0, y1, y2, y3);
         Solid(x1, y0, x2, y1);
         Solid(x1, y2, x2, y3);
         Solid(x0, y1, x3, y2);
@@ -126,15 +121,10 @@ internal static class RoundShapes
 
         float x0 = rec.X - rim, x1 = rec.X, x2 = rec.X + radius, x3 = rec.X + rec.Width - radius, x4 = rec.X + rec.Width, x5 = x4 + rim;
         float y0 = rec.Y - rim, y1 = rec.Y, y2 = rec.Y + radius, y3 = rec.Y + rec.Height - radius, y4 = rec.Y + rec.Height, y5 = y4 + rim;
-        float u0 = _disc.X, u1 = _disc.X + (_disc.Width * 0.5f), u2 = _disc.X + _disc.Width;
-        float v0 = _disc.Y, v1 = _disc.Y + (_disc.Height * 0.5f), v2 = _disc.Y + _disc.Height;
 
         // The rim: four corners of the grown shape and four strips between them.
         Begin(8, outline);
-        Quad(x0, y0, x2, y2, u0, v0, u1, v1);
-        Quad(x3, y0, x5, y2, u1, v0, u2, v1);
-        Quad(x0, y3, x2, y5, u0, v1, u1, v2);
-        Quad(x3, y3, x5, y5, u1, v1, u2, v2);
+        Corners(x0, x2, x3, x5, y0, y2, y3, y5);
         Solid(x2, y0, x3, y1);
         Solid(x2, y4, x3, y5);
         Solid(x0, y2, x1, y3);
@@ -143,10 +133,7 @@ internal static class RoundShapes
 
         // The fill's corners lie over the rim's and blend with it there as they always did.
         Begin(4, fill);
-        Quad(x1, y1, x2, y2, u0, v0, u1, v1);
-        Quad(x3, y1, x4, y2, u1, v0, u2, v1);
-        Quad(x1, y3, x2, y4, u0, v1, u1, v2);
-        Quad(x3, y3, x4, y4, u1, v1, u2, v2);
+        Corners(x1, x2, x3, x4, y1, y2, y3, y4);
         End();
 
         Begin(3, Over(fill, outline));
@@ -174,6 +161,17 @@ internal static class RoundShapes
 
         byte Mix(byte t, byte b) => (byte)Math.Clamp(MathF.Round(((t * at) + (b * ab)) / a), 0f, 255f);
         return new Color(Mix(top.R, bottom.R), Mix(top.G, bottom.G), Mix(top.B, bottom.B), (byte)Math.Clamp(MathF.Round(a * 255f), 0f, 255f));
+    }
+
+    /// <summary>The four quarter discs of a rounded box: outer edges left/right/top/bottom, inner edges where the straight parts start.</summary>
+    private static void Corners(float left, float innerLeft, float innerRight, float right, float top, float innerTop, float innerBottom, float bottom)
+    {
+        float u0 = _disc.X, u1 = _disc.X + (_disc.Width * 0.5f), u2 = _disc.X + _disc.Width;
+        float v0 = _disc.Y, v1 = _disc.Y + (_disc.Height * 0.5f), v2 = _disc.Y + _disc.Height;
+        Quad(left, top, innerLeft, innerTop, u0, v0, u1, v1);
+        Quad(innerRight, top, right, innerTop, u1, v0, u2, v1);
+        Quad(left, innerBottom, innerLeft, bottom, u0, v1, u1, v2);
+        Quad(innerRight, innerBottom, right, bottom, u1, v1, u2, v2);
     }
 
     private static bool Fits(float radius) => _texture.Id != 0 && radius <= _disc.Width * 0.5f;
