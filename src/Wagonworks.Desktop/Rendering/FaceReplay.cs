@@ -90,7 +90,17 @@ internal sealed class FaceReplay
     }
 
     /// <summary>Everything a shape's faces follow from: its object's world values, its own, its limb's swing and the view.</summary>
-    public readonly record struct Key(Vector3 Position, Quaternion Rotation, Vector3 Scale, Vector3 Size, Vector3 Offset, Quaternion LocalRotation, Rgba Color, ShapeKind Kind, float Swing, int View);
+    public readonly record struct Key(Vector3 Position, Quaternion Rotation, Vector3 Scale, Vector3 Size, Vector3 Offset, Quaternion LocalRotation, Rgba Color, ShapeKind Kind, float Swing, int View)
+    {
+        // Field by field: a record's own equality asks the runtime's comparer about the kind, and
+        // precompiled code (and the first optimised code after it) boxes the enum there, every shape every frame.
+        public bool Equals(Key other) =>
+            Position == other.Position && Rotation == other.Rotation && Scale == other.Scale && Size == other.Size
+            && Offset == other.Offset && LocalRotation == other.LocalRotation && Color == other.Color
+            && Kind == other.Kind && Swing == other.Swing && View == other.View;
+
+        public override int GetHashCode() => HashCode.Combine(Position, Rotation, Scale, Size, (int)Kind, Swing, View);
+    }
 
     /// <summary>One shape's faces as last sent, or that it was turned away.</summary>
     public sealed class Entry

@@ -187,6 +187,14 @@ internal sealed class StaticChunk : IDisposable
     /// <summary>A still shape as it was built: anything that differs next frame means a rebuild.</summary>
     private readonly record struct Member(ShapeVisual Shape, Vector3 Position, Quaternion Rotation, Vector3 Scale, Rgba Color, Vector3 Size, Vector3 Offset, Quaternion LocalRotation, ShapeKind Kind)
     {
+        // Field by field, as the faces' replay key: the record's own equality boxes the kind in precompiled code.
+        public bool Equals(Member other) =>
+            ReferenceEquals(Shape, other.Shape) && Position == other.Position && Rotation == other.Rotation
+            && Scale == other.Scale && Color == other.Color && Size == other.Size && Offset == other.Offset
+            && LocalRotation == other.LocalRotation && Kind == other.Kind;
+
+        public override int GetHashCode() => HashCode.Combine(Shape, Position, Rotation, (int)Kind);
+
         public ShapeFrame Frame(out Matrix4x4 shapeBase)
         {
             shapeBase = ShapeFrame.Base(LocalRotation, Offset, 0f, Scale, Rotation, Position);
