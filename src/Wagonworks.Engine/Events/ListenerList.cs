@@ -16,6 +16,10 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
     // The copy an invoke has out, until it comes back: a listener added meanwhile fits in it.
     private TDelegate[]? _lent;
 
+    // What an invoke nobody listens to gets. Asked for as the event is made: the runtime makes
+    // each type's empty array the first time one is wanted, which would otherwise fall in play.
+    private readonly TDelegate[] _none = [];
+
     public int Count => _items.Count;
 
     public void Add(TDelegate listener)
@@ -50,7 +54,7 @@ internal sealed class ListenerList<TDelegate> where TDelegate : Delegate
         if (count == 0)
         {
             // Nobody listens: nothing to copy, and the spare stays for when someone does.
-            return [];
+            return _none;
         }
 
         var array = _spare is not null && _spare.Length >= count ? _spare : new TDelegate[Math.Max(count, 2)];
