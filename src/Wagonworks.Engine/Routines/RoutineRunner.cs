@@ -35,6 +35,18 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Routine records made so far; they outlive the scene's reloads with the runner.</summary>
+    public int CreatedCount { get; private set; }
+
+    /// <summary>Makes records ahead until this many exist, so the busiest moment of play finds them made.</summary>
+    public void Reserve(int count)
+    {
+        while (CreatedCount < count)
+        {
+            _pool.Push(Create());
+        }
+    }
+
     public RoutineHandle Start(Behaviour owner, IEnumerator<Wait> body) => Begin(owner, body, null);
 
     public RoutineHandle Start(Behaviour owner, IEnumerator body) => Begin(owner, body as IEnumerator<Wait>, body as IEnumerator<Wait> is null ? body : null);
@@ -54,7 +66,7 @@ public sealed class RoutineRunner
             return default;
         }
 
-        var r = _pool.Count > 0 ? _pool.Pop() : new Routine();
+        var r = _pool.Count > 0 ? _pool.Pop() : Create();
         r.Owner = owner;
         r.Callback = action;
         r.IsAlive = true;
@@ -95,7 +107,7 @@ public sealed class RoutineRunner
             return default;
         }
 
-        var r = _pool.Count > 0 ? _pool.Pop() : new Routine();
+        var r = _pool.Count > 0 ? _pool.Pop() : Create();
         r.Owner = owner;
         r.Typed = typed;
         r.Untyped = untyped;
@@ -179,6 +191,12 @@ public sealed class RoutineRunner
         r.ArmedFrame = _time.FrameCount;
         r.IsFrameWait = wait.IsFrame;
         r.ResumeAt = _time.Time + wait.SecondsToWait;
+    }
+
+    private Routine Create()
+    {
+        CreatedCount++;
+        return new Routine();
     }
 
     private void Compact()

@@ -130,5 +130,7 @@ public static class LevelBuilder
         // Each of those items may fly at once: an item's flight is two sequences, three moves and a turn.
         const int flights = 64;
         scene.Tweens.Reserve(sequences: 2 * flights, relativeMoves: 3 * flights, rotations: flights, others: 16);
+        // Seats, tables, cabins, machines and workers each wait on a routine or two at most.
+        scene.Routines.Reserve(64);
     }
 }

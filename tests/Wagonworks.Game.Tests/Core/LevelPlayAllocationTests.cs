@@ -27,6 +27,7 @@ public sealed class LevelPlayAllocationTests
 
         using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ReserveItems = true });
         var watch = new FrameWatch(sim, new AutoPilot(sim) { RunsRestaurant = everyoneHired });
+        var routinesMade = sim.Scene.Routines.CreatedCount;
 
         // Two levels end first: every pool, list and text has met a level's build and its busiest moments.
         var first = GameProgress.GlobalLevel;
@@ -57,6 +58,8 @@ public sealed class LevelPlayAllocationTests
         }
 
         Assert.Equal((0, 0), (watch.PlayBytes, watch.BotBytes));
+        // The routine records made with the scene served every level from its first frame, warm-up included.
+        Assert.Equal(routinesMade, sim.Scene.Routines.CreatedCount);
         Assert.True(watch.PlayFrames > frames * 9 / 10, $"{watch.PlayFrames} of {frames} frames were play");
         Assert.True(PlayRecord.Current.EarnedFrom(MoneySource.Sales) + PlayRecord.Current.EarnedFrom(MoneySource.Tickets) > money, "the train kept earning");
         Assert.True(GameProgress.GlobalLevel > level, "a level ended while measured");
