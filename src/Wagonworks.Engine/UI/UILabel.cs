@@ -8,7 +8,8 @@ namespace Wagonworks.Engine.UI;
 public sealed class UILabel : UIGraphic
 {
     private string _text = string.Empty;
-    private char[] _chars = [];
+    // Made with the label, as the scene is built: the first balance or goal set in play finds its room.
+    private char[] _chars = new char[32];
     private int _charCount;
     private bool _IsInBuffer;
 
@@ -55,7 +56,7 @@ public sealed class UILabel : UIGraphic
         if (text.Length > _chars.Length)
         {
             // Room for a longer number than the first: a goal or balance that gains a digit keeps its buffer.
-            _chars = new char[Math.Max(32, text.Length * 2)];
+            _chars = new char[text.Length * 2];
         }
 
         text.CopyTo(_chars);
