@@ -2,7 +2,9 @@ using System.Numerics;
 using Wagonworks.Desktop.Hosting;
 using Wagonworks.Desktop.Launch;
 using Wagonworks.Desktop.Window;
+using Wagonworks.Engine.Diagnostics;
 using Wagonworks.Engine.Storage;
+using Wagonworks.Game;
 using Wagonworks.Game.Core;
 using Wagonworks.Game.Tools;
 
@@ -19,6 +21,8 @@ public static class Program
         // The first open of the save would otherwise load SQLite while the player waits.
         _ = BackgroundWork<bool>.Start("sqlite warm-up", WarmSqlite);
         var settings = BackgroundWork<SettingsValues>.Start("settings reader", ReadSettings);
+        // The runtime's own per-type tables, made here instead of the first time play needs each one, minutes in.
+        _ = BackgroundWork<bool>.Start("runtime warm-up", WarmRuntime);
         var parser = new LaunchParser();
         var outcome = parser.Parse(args, Environment.GetEnvironmentVariable);
         if (outcome.IsError)
@@ -48,6 +52,13 @@ public static class Program
         var isWarm = SqliteKeyValueStore.WarmUp();
         StartupTrace.Mark("sqlite warm");
         return isWarm;
+    }
+
+    private static bool WarmRuntime()
+    {
+        RuntimeWarmUp.Run(typeof(Simulation).Assembly, typeof(RuntimeWarmUp).Assembly);
+        StartupTrace.Mark("runtime warm");
+        return true;
     }
 
     private static SettingsValues ReadSettings()
