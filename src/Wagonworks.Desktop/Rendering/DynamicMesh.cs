@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Wagonworks.Desktop.Rendering;
@@ -10,7 +9,7 @@ namespace Wagonworks.Desktop.Rendering;
 /// because a software rasteriser takes an unindexed list of triangles at about half the speed,
 /// and because a face's triangles then share its corners.
 /// </summary>
-internal sealed unsafe class DynamicMesh : IDisposable
+internal sealed class DynamicMesh : IDisposable
 {
     /// <summary>Indices are 16-bit: a flush comes before the vertices could outgrow them.</summary>
     public const int VertexCapacity = 32 * 1024;
@@ -18,8 +17,7 @@ internal sealed unsafe class DynamicMesh : IDisposable
     public const int IndexCapacity = 3 * VertexCapacity;
 
     private readonly WorldMaterial _material;
-    private Mesh _mesh;
-    private bool _IsUploaded;
+    private readonly RefilledMesh _mesh = new(VertexCapacity, IndexCapacity);
 
     public DynamicMesh(WorldMaterial material) => _material = material;
 
@@ -49,31 +47,11 @@ internal sealed unsafe class DynamicMesh : IDisposable
             return;
         }
 
-        EnsureUploaded();
-        GpuMesh.Update(_mesh, Buffer);
-        var draw = _mesh;
-        draw.VertexCount = Buffer.VertexCount;
-        draw.TriangleCount = Buffer.IndexCount / 3;
-        Raylib.DrawMesh(draw, _material.Material, Matrix4x4.Identity);
+        _mesh.Fill(Buffer);
+        _mesh.Draw(_material.Material);
         VerticesThisFrame += Buffer.VertexCount;
         Buffer.Clear();
     }
 
-    public void Dispose()
-    {
-        if (_IsUploaded)
-        {
-            Raylib.UnloadMesh(_mesh);
-            _IsUploaded = false;
-        }
-    }
-
-    private void EnsureUploaded()
-    {
-        if (!_IsUploaded)
-        {
-            _mesh = GpuMesh.Create(VertexCapacity, IndexCapacity, dynamic: true);
-            _IsUploaded = true;
-        }
-    }
+    public void Dispose() => _mesh.Dispose();
 }

@@ -202,18 +202,6 @@ internal sealed class FaceReplay
         }
 
         /// <summary>Appends the kept faces; the caller has made room.</summary>
-        public void WriteTo(MeshBuffer buffer)
-        {
-            var first = buffer.VertexCount;
-            for (var v = 0; v < VertexCount; v++)
-            {
-                buffer.AddVertex(_positions[v], _colors[v]);
-            }
-
-            for (var i = 0; i < IndexCount; i += 3)
-            {
-                buffer.AddTriangle(first + _indices[i], first + _indices[i + 1], first + _indices[i + 2]);
-            }
-        }
+        public void WriteTo(MeshBuffer buffer) => buffer.Append(_positions.AsSpan(0, VertexCount), _colors.AsSpan(0, VertexCount), _indices.AsSpan(0, IndexCount));
     }
 }

@@ -57,6 +57,26 @@ internal sealed class MeshBuffer
         VertexCount = i + 1;
     }
 
+    /// <summary>
+    /// Appends faces written before, their indices counted from their own first corner: whole
+    /// spans copied at once instead of a corner at a time. The caller has made room.
+    /// </summary>
+    public void Append(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
+    {
+        var first = VertexCount;
+        positions.CopyTo(_positions.AsSpan(first));
+        colors.CopyTo(_colors.AsSpan(first));
+        var target = _indices.AsSpan(IndexCount, indices.Length);
+        var offset = (ushort)first;
+        for (var i = 0; i < indices.Length; i++)
+        {
+            target[i] = (ushort)(indices[i] + offset);
+        }
+
+        VertexCount = first + positions.Length;
+        IndexCount += indices.Length;
+    }
+
     public void AddTriangle(int a, int b, int c)
     {
         var i = IndexCount;

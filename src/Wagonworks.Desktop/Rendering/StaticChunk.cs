@@ -1,16 +1,15 @@
 using System.Numerics;
-using Raylib_cs;
 using Wagonworks.Engine.Scene;
 using Transform = Wagonworks.Engine.Scene.Transform;
 
 namespace Wagonworks.Desktop.Rendering;
 
 /// <summary>
-/// The still shapes under one top-level object (a wagon, the ground, a coupling) merged into one
-/// GPU mesh, built when they first show and again only when one of them changes: every frame
-/// the walk only checks each one against what was built.
+/// The still shapes under one top-level object (a wagon, the ground, a coupling) written once
+/// into one set of faces, built when they first show and again only when one of them changes:
+/// every frame the walk only checks each one against what was built.
 /// </summary>
-internal sealed class StaticChunk : IDisposable
+internal sealed class StaticChunk
 {
     /// <summary>Indices are 16-bit: a chunk with more corners than that stays unmerged.</summary>
     public const int MostVertices = ushort.MaxValue;
@@ -19,10 +18,12 @@ internal sealed class StaticChunk : IDisposable
     private int _count;
     private int _cursor;
     private bool _IsChanged = true;
-    private Mesh _mesh;
-    private bool _IsUploaded;
 
-    public StaticChunk(GameObject owner) => Owner = owner;
+    public StaticChunk(GameObject owner, MeshBuffer faces)
+    {
+        Owner = owner;
+        Faces = faces;
+    }
 
     public GameObject Owner { get; }
 
@@ -39,6 +40,12 @@ internal sealed class StaticChunk : IDisposable
     public int ShapeCount => _count;
 
     public int TriangleCount { get; private set; }
+
+    /// <summary>What the last build wrote, ready to be merged with the other chunks in view.</summary>
+    public MeshBuffer Faces { get; }
+
+    /// <summary>Changes with every build, so whoever merged the faces knows to merge again.</summary>
+    public int Version { get; private set; }
 
     public Vector3 Min { get; private set; }
 
@@ -119,11 +126,13 @@ internal sealed class StaticChunk : IDisposable
         _count > 0 && other._count > 0 &&
         Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
-    /// <summary>Writes every face of every shape, less what other boxes hide, and sends the mesh to the GPU.</summary>
-    public void Build(FaceWriter writer, MeshBuffer scratch, HiddenFaces hidden, Func<ShapeFrame, Grade> grade)
+    /// <summary>Writes every face of every shape, less what other boxes hide.</summary>
+    public void Build(FaceWriter writer, HiddenFaces hidden, Func<ShapeFrame, Grade> grade)
     {
         _IsChanged = false;
-        scratch.Clear();
+        Version++;
+        var faces = Faces;
+        faces.Clear();
         writer.Triangles = 0;
         for (var i = 0; i < _count; i++)
         {
@@ -131,32 +140,17 @@ internal sealed class StaticChunk : IDisposable
             var whole = m.Frame(out var shapeBase);
             if (!whole.IsDegenerate)
             {
-                writer.Write(m.Kind, grade(whole), m.Size, shapeBase, whole, m.Color, null, scratch, hidden);
+                writer.Write(m.Kind, grade(whole), m.Size, shapeBase, whole, m.Color, null, faces, hidden);
             }
         }
 
-        Unload();
-        IsTooBig = scratch.VertexCount > MostVertices;
+        IsTooBig = faces.VertexCount > MostVertices;
         TriangleCount = IsTooBig ? 0 : writer.Triangles;
-        if (IsTooBig || scratch.IndexCount == 0)
+        if (IsTooBig)
         {
-            return;
-        }
-
-        _mesh = GpuMesh.Create(scratch.VertexCount, scratch.IndexCount, dynamic: false);
-        GpuMesh.Update(_mesh, scratch);
-        _IsUploaded = true;
-    }
-
-    public void Draw(Material material)
-    {
-        if (_IsUploaded)
-        {
-            Raylib.DrawMesh(_mesh, material, Matrix4x4.Identity);
+            faces.Clear();
         }
     }
-
-    public void Dispose() => Unload();
 
     /// <summary>The unit cube's half extents along the world's axes, and whether it is turned only by right angles.</summary>
     private static bool AxisAligned(in Matrix4x4 m, out Vector3 half)
@@ -173,15 +167,6 @@ internal sealed class StaticChunk : IDisposable
         const float Zero = 1e-4f;
         var big = (MathF.Abs(a) > Zero ? 1 : 0) + (MathF.Abs(b) > Zero ? 1 : 0) + (MathF.Abs(c) > Zero ? 1 : 0);
         return big == 1;
-    }
-
-    private void Unload()
-    {
-        if (_IsUploaded)
-        {
-            Raylib.UnloadMesh(_mesh);
-            _IsUploaded = false;
-        }
     }
 
     /// <summary>A still shape as it was built: anything that differs next frame means a rebuild.</summary>

@@ -4,10 +4,12 @@ using Wagonworks.Engine.Scene;
 namespace Wagonworks.Desktop.Rendering;
 
 /// <summary>
-/// The train's still geometry (floors, walls, tables, machines' bodies), one merged mesh for each
-/// top-level object, drawn with one call each and only when on screen. A mesh is built when its
-/// shapes first show and again only when one changes (a machine bought, a sign shown), together
-/// with any mesh it touches, as the boxes of one may hide faces of the other.
+/// The train's still geometry (floors, walls, tables, machines' bodies): one set of faces for
+/// each top-level object, built when its shapes first show and again only when one changes (a
+/// machine bought, a sign shown), together with any it touches, as the boxes of one may hide
+/// faces of the other. The chunks on screen are merged into one mesh, sent again only when
+/// that set or one of them changes, and drawn with one call: a software renderer pays more for
+/// each call than for a wagon's worth of faces off screen.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
@@ -19,7 +21,19 @@ internal sealed class StaticGeometry : IDisposable
     private readonly List<StaticChunk> _changed = new(32);
     private readonly HiddenFaces _hidden = new();
     private readonly FaceWriter _writer = new();
-    private readonly MeshBuffer _scratch = new(8192, 16384);
+
+    // The chunks in the merged meshes, with the build of each that went in.
+    private readonly List<StaticChunk> _inView = new(32);
+    private readonly List<StaticChunk> _merged = new(32);
+    private readonly List<int> _mergedVersions = new(32);
+    private readonly MeshBuffer _merging = new(8192, 16384);
+
+    // Faces of chunks whose owner is gone: a new level's chunks take them grown as they were.
+    private readonly Stack<MeshBuffer> _spareFaces = new(32);
+
+    // One mesh in all but a train too big for 16-bit indices.
+    private readonly List<RefilledMesh> _meshes = new(2);
+    private int _meshesUsed;
     private readonly Func<ShapeFrame, Grade> _grade;
     private float _gradedFor;
     private float _gradeScale;
@@ -45,7 +59,7 @@ internal sealed class StaticGeometry : IDisposable
     {
         if (!_byOwner.TryGetValue(owner, out var chunk))
         {
-            chunk = new StaticChunk(owner);
+            chunk = new StaticChunk(owner, _spareFaces.Count > 0 ? _spareFaces.Pop() : new MeshBuffer(2048, 4096));
             _byOwner.Add(owner, chunk);
             _chunks.Add(chunk);
         }
@@ -63,7 +77,7 @@ internal sealed class StaticGeometry : IDisposable
             var chunk = _chunks[i];
             if (chunk.Owner.IsGone)
             {
-                chunk.Dispose();
+                _spareFaces.Push(chunk.Faces);
                 _byOwner.Remove(chunk.Owner);
                 _chunks.RemoveAt(i);
             }
@@ -99,6 +113,7 @@ internal sealed class StaticGeometry : IDisposable
         ShapesDrawn = 0;
         ShapesCulled = 0;
         TrianglesDrawn = 0;
+        _inView.Clear();
         for (var i = 0; i < _chunks.Count; i++)
         {
             var chunk = _chunks[i];
@@ -113,21 +128,94 @@ internal sealed class StaticGeometry : IDisposable
                 continue;
             }
 
-            chunk.Draw(material);
+            _inView.Add(chunk);
             ShapesDrawn += chunk.ShapeCount;
             TrianglesDrawn += chunk.TriangleCount;
+        }
+
+        if (!IsMerged())
+        {
+            Merge();
+        }
+
+        for (var i = 0; i < _meshesUsed; i++)
+        {
+            _meshes[i].Draw(material);
         }
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < _chunks.Count; i++)
+        for (var i = 0; i < _meshes.Count; i++)
         {
-            _chunks[i].Dispose();
+            _meshes[i].Dispose();
         }
 
+        _meshes.Clear();
+        _meshesUsed = 0;
+        _merged.Clear();
         _chunks.Clear();
         _byOwner.Clear();
+    }
+
+    /// <summary>Whether the merged meshes hold just the chunks in view, as they are built now.</summary>
+    private bool IsMerged()
+    {
+        if (_merged.Count != _inView.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _inView.Count; i++)
+        {
+            if (_merged[i] != _inView[i] || _mergedVersions[i] != _inView[i].Version)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Merge()
+    {
+        _merged.Clear();
+        _mergedVersions.Clear();
+        _merging.Clear();
+        _meshesUsed = 0;
+        for (var i = 0; i < _inView.Count; i++)
+        {
+            var chunk = _inView[i];
+            var faces = chunk.Faces;
+            if (_merging.VertexCount + faces.VertexCount > StaticChunk.MostVertices)
+            {
+                Send();
+            }
+
+            _merging.Ensure(faces.VertexCount, faces.IndexCount);
+            _merging.Append(faces.Positions, faces.Colors, faces.Indices);
+            _merged.Add(chunk);
+            _mergedVersions.Add(chunk.Version);
+        }
+
+        Send();
+    }
+
+    /// <summary>Sends what is merged so far into the next mesh.</summary>
+    private void Send()
+    {
+        if (_merging.IndexCount == 0)
+        {
+            return;
+        }
+
+        if (_meshesUsed == _meshes.Count)
+        {
+            _meshes.Add(new RefilledMesh(_merging.VertexCount, _merging.IndexCount));
+        }
+
+        _meshes[_meshesUsed++].Fill(_merging);
+        _merging.Clear();
     }
 
     private void Rebuild()
@@ -159,7 +247,7 @@ internal sealed class StaticGeometry : IDisposable
 
             if (build)
             {
-                chunk.Build(_writer, _scratch, _hidden, _grade);
+                chunk.Build(_writer, _hidden, _grade);
             }
         }
     }
