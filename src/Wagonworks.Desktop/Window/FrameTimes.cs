@@ -5,22 +5,25 @@ internal sealed class FrameTimes
 {
     private readonly double[] _logic;
     private readonly double[] _draw;
+    private readonly double[] _bot;
     private int _count;
 
     public FrameTimes(int capacity)
     {
         _logic = new double[Math.Max(1, capacity)];
         _draw = new double[Math.Max(1, capacity)];
+        _bot = new double[Math.Max(1, capacity)];
     }
 
     public int Count => _count;
 
-    public void Add(double logicMs, double drawMs)
+    public void Add(double logicMs, double drawMs, double botMs = 0)
     {
         if (_count < _logic.Length)
         {
             _logic[_count] = logicMs;
             _draw[_count] = drawMs;
+            _bot[_count] = botMs;
             _count++;
         }
     }
@@ -28,6 +31,9 @@ internal sealed class FrameTimes
     public double MedianLogic => Median(_logic, _count);
 
     public double MedianDraw => Median(_draw, _count);
+
+    /// <summary>The autoplay bot's own steering, timed apart from the game's logic.</summary>
+    public double MedianBot => Median(_bot, _count);
 
     public static double Median(double[] values, int count)
     {

@@ -36,6 +36,7 @@ internal sealed class GameWindow : IDisposable
     private readonly KeyPresses _presses = new();
     private readonly Banner? _banner;
     private double _logicMs;
+    private double _botMs;
     private double _drawMs;
     private bool _IsQuitRequested;
     private bool _IsSoundTried;
@@ -219,6 +220,7 @@ internal sealed class GameWindow : IDisposable
             var screen = InputBridge.RenderSize();
 
             var start = Stopwatch.GetTimestamp();
+            _botMs = 0;
             if (_pause.IsOpen)
             {
                 UpdatePause(screen);
@@ -227,9 +229,13 @@ internal sealed class GameWindow : IDisposable
             else
             {
                 _input.Feed();
+                var fed = Stopwatch.GetTimestamp();
+                // A player has no bot: its steering is timed apart, and the logic figure is the game's own frame.
                 _pilot?.BeforeFrame();
+                var steered = Stopwatch.GetTimestamp();
                 simulation.Frame(dt);
-                _logicMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                _botMs = Stopwatch.GetElapsedTime(fed, steered).TotalMilliseconds;
+                _logicMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds - _botMs;
             }
 
             _banner?.Update(dt);
@@ -277,14 +283,14 @@ internal sealed class GameWindow : IDisposable
                 StartupTrace.Print(error);
             }
 
-            times.Add(_logicMs, _drawMs);
-            _stats.Record(_logicMs, _drawMs);
+            times.Add(_logicMs, _drawMs, _botMs);
+            _stats.Record(_logicMs, _drawMs, _pilot is null ? -1 : _botMs);
             if (last)
             {
                 var firstFrameMs = (firstFrameAt - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
                 output.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"screenshot: {screenshot} after {frame} frames; first frame {firstFrameMs:0} ms after start; median logic {times.MedianLogic:0.000} ms, draw {times.MedianDraw:0.000} ms; {_renderer.ShapesDrawn} shapes, {_renderer.TrianglesDrawn} triangles; drawing allocated {drawAllocated} bytes after warm-up"));
+                    $"screenshot: {screenshot} after {frame} frames; first frame {firstFrameMs:0} ms after start; median logic {times.MedianLogic:0.000} ms{(_pilot is null ? "" : $" (the bot steering apart: {times.MedianBot:0.000} ms)")}, draw {times.MedianDraw:0.000} ms; {_renderer.ShapesDrawn} shapes, {_renderer.TrianglesDrawn} triangles; drawing allocated {drawAllocated} bytes after warm-up"));
                 return 0;
             }
 
