@@ -4,7 +4,9 @@ namespace Wagonworks.Engine.Diagnostics;
 public enum FramePhase
 {
     FixedUpdate,
+    Bodies,
     Physics,
+    Reports,
     Pointer,
     Update,
     Routines,

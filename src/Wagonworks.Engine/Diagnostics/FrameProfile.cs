@@ -12,6 +12,7 @@ public sealed class FrameProfile
 
     private readonly long[] _ticks = new long[PhaseCount];
     private readonly long[] _bytes = new long[PhaseCount];
+    private readonly long[] _lastTicks = new long[PhaseCount];
     private long _mark;
     private long _allocMark;
 
@@ -22,6 +23,9 @@ public sealed class FrameProfile
     /// <summary>Microseconds spent in the phase per frame, on average since the last reset.</summary>
     public double MicrosPerFrame(FramePhase phase) =>
         Frames == 0 ? 0 : _ticks[(int)phase] * 1_000_000.0 / Stopwatch.Frequency / Frames;
+
+    /// <summary>Microseconds the phase took in the last frame: for medians, as a cold frame's phases vary with what ran before.</summary>
+    public double LastMicros(FramePhase phase) => _lastTicks[(int)phase] * 1_000_000.0 / Stopwatch.Frequency;
 
     /// <summary>Bytes the phase allocated on the game's thread since the last reset.</summary>
     public long BytesIn(FramePhase phase) => _bytes[(int)phase];
@@ -37,6 +41,7 @@ public sealed class FrameProfile
     {
         if (Enabled)
         {
+            Array.Clear(_lastTicks);
             _mark = Stopwatch.GetTimestamp();
             _allocMark = GC.GetAllocatedBytesForCurrentThread();
         }
@@ -52,6 +57,7 @@ public sealed class FrameProfile
 
         var now = Stopwatch.GetTimestamp();
         _ticks[(int)phase] += now - _mark;
+        _lastTicks[(int)phase] += now - _mark;
         _mark = now;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         _bytes[(int)phase] += allocated - _allocMark;

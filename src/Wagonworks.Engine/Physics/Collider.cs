@@ -99,6 +99,11 @@ public abstract class Collider : Behaviour
             Scene.Physics.MarkTriggerMoved(TriggerSlot);
         }
 
+        if (MoverSlot >= 0)
+        {
+            Scene.Physics.MarkMoverMoved(MoverSlot);
+        }
+
         if (always && RegistryIndex >= 0)
         {
             Scene.Physics.MarkRolesChanged();

@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
     private int _nextId = 1;
     private int _stepIndex;
 
+    internal Diagnostics.FrameProfile? Profile { get; set; }
+
     /// <summary>Registered colliders: enabled, on active objects.</summary>
     public int ColliderCount => _colliders.Count - _holes;
 
@@ -48,8 +50,11 @@ public sealed partial class PhysicsWorld
         CloseHoles();
         SortColliders();
         MoveBodies(dt);
+        Profile?.Lap(Diagnostics.FramePhase.Bodies);
         FindTriggerOverlaps();
+        Profile?.Lap(Diagnostics.FramePhase.Physics);
         DeliverReports();
+        Profile?.Lap(Diagnostics.FramePhase.Reports);
     }
 
     /// <summary>Adds every collider whose bounds overlap <paramref name="box"/>, triggers included.</summary>
@@ -148,8 +153,8 @@ public sealed partial class PhysicsWorld
     internal void MarkRolesChanged() => _IsRolesStale = true;
 
     /// <summary>
-    /// The transform of an object with walls or zones changed: the grid of walls is laid out again
-    /// before the next sweep, and its zones are laid out again before the next test.
+    /// The transform of an object with walls, zones or movers changed: the grid of walls is laid
+    /// out again before the next sweep, and its zones and movers are laid out again before the next test.
     /// </summary>
     internal void NoteMoved(GameObject go)
     {
@@ -158,7 +163,7 @@ public sealed partial class PhysicsWorld
             _IsStaticGridStale = true;
         }
 
-        if (go.TriggerCount == 0)
+        if (go.TriggerCount == 0 && go.MoverCount == 0)
         {
             return;
         }
@@ -166,9 +171,19 @@ public sealed partial class PhysicsWorld
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider { TriggerSlot: >= 0 } zone)
+            if (components[i] is not Collider c)
             {
-                MarkTriggerMoved(zone.TriggerSlot);
+                continue;
+            }
+
+            if (c.TriggerSlot >= 0)
+            {
+                MarkTriggerMoved(c.TriggerSlot);
+            }
+
+            if (c.MoverSlot >= 0)
+            {
+                MarkMoverMoved(c.MoverSlot);
             }
         }
     }
@@ -286,8 +301,14 @@ public sealed partial class PhysicsWorld
                 Array.Resize(ref _isMoverShifted, index * 2);
             }
 
+            if (index == _isMoverMoved.Length)
+            {
+                Array.Resize(ref _isMoverMoved, index * 2);
+            }
+
             _moverBodies[index] = body;
             c.MoverSlot = index;
+            c.GameObject.MoverCount++;
             _movers.Add(c);
         }
     }

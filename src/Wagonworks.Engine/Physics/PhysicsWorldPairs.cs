@@ -25,26 +25,41 @@ public sealed partial class PhysicsWorld
 
         _shiftedMovers.Clear();
         var isEveryPairTested = _IsEveryPairTested;
-        for (var i = 0; i < _movers.Count; i++)
+        if (isEveryPairTested)
         {
-            // Laid out after the bodies moved, where they stand now.
-            ref readonly var shape = ref _movers[i].Shape;
-            if (isEveryPairTested || !shape.IsSameAs(_moverShapes[i]))
+            for (var i = 0; i < _movers.Count; i++)
             {
-                if (!isEveryPairTested)
-                {
-                    _isMoverShifted[i] = true;
-                    _shiftedMovers.Add(i);
-                }
-
+                ref readonly var shape = ref _movers[i].Shape;
                 _moverShapes[i] = shape;
                 _moverBounds[i] = shape.Bounds;
             }
-
-            if (_IsMoverGridUsed)
+        }
+        else
+        {
+            // Laid out after the bodies moved, where they stand now; only movers told of a change can differ.
+            for (var k = 0; k < _movedMovers.Count; k++)
             {
-                _moverGrid.Insert(i, _moverBounds[i]);
+                var i = _movedMovers[k];
+                ref readonly var shape = ref _movers[i].Shape;
+                if (!shape.IsSameAs(_moverShapes[i]))
+                {
+                    _isMoverShifted[i] = true;
+                    _shiftedMovers.Add(i);
+                    _moverShapes[i] = shape;
+                    _moverBounds[i] = shape.Bounds;
+                }
             }
+        }
+
+        for (var k = 0; k < _movedMovers.Count; k++)
+        {
+            _isMoverMoved[_movedMovers[k]] = false;
+        }
+
+        _movedMovers.Clear();
+        for (var i = 0; _IsMoverGridUsed && i < _movers.Count; i++)
+        {
+            _moverGrid.Insert(i, _moverBounds[i]);
         }
 
         LayOutMovedTriggers();

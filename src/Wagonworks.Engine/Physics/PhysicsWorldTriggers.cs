@@ -27,6 +27,11 @@ public sealed partial class PhysicsWorld
     private bool[] _isMoverShifted = new bool[64];
     private readonly List<int> _shiftedMovers = new(16);
     private bool[] _isTriggerShifted = new bool[64];
+
+    // Movers whose transform or shape changed since the last step: a window's frame after its wait
+    // would otherwise read every character's collider and transform only to find most of them still.
+    private bool[] _isMoverMoved = new bool[64];
+    private readonly List<int> _movedMovers = new(16);
     private readonly List<int> _shiftedTriggers = new(16);
     private bool _IsEveryPairTested = true;
 
@@ -42,8 +47,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger-and-mover pairs given the exact overlap test, since the world was made.</summary>
     public long CandidatePairTests { get; private set; }
 
+    /// <summary>Colliders zones are tested against, as of the last step.</summary>
+    public int MoverCount => _movers.Count;
+
+    /// <summary>Trigger volumes taking part, as of the last step.</summary>
+    public int ZoneCount => _triggers.Count;
+
     /// <summary>Pairs overlapping as of the last step.</summary>
     public int TouchingPairCount => _pairs.Count;
+
+    internal void MarkMoverMoved(int slot)
+    {
+        if (slot < _movers.Count && !_isMoverMoved[slot])
+        {
+            _isMoverMoved[slot] = true;
+            _movedMovers.Add(slot);
+        }
+    }
 
     internal void MarkTriggerMoved(int slot)
     {
@@ -98,11 +118,14 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _movers.Count; i++)
         {
             _movers[i].MoverSlot = -1;
+            _movers[i].GameObject.MoverCount--;
             _isMoverShifted[i] = false;
+            _isMoverMoved[i] = false;
         }
 
         _movers.Clear();
         _shiftedMovers.Clear();
+        _movedMovers.Clear();
         _IsEveryPairTested = true;
     }
 

@@ -16,6 +16,11 @@ public sealed class RoutineRunner
     private readonly Stack<Routine> _pool = new(64);
     private bool _IsStepping;
 
+    // When the first routine is due: most wait for seconds, and a frame with none due need not
+    // read any of them. Negative infinity while one waits for the next frame.
+    private double _nextDue = double.PositiveInfinity;
+    private bool _IsAnyStopped;
+
     internal RoutineRunner(GameTime time) => _time = time;
 
     public int ActiveCount
@@ -74,6 +79,7 @@ public sealed class RoutineRunner
         r.IsFrameWait = seconds <= 0f;
         r.ResumeAt = _time.Time + seconds;
         _active.Add(r);
+        Armed(r);
         return new RoutineHandle(r, r.Generation);
     }
 
@@ -82,6 +88,7 @@ public sealed class RoutineRunner
         if (handle.Routine is { IsAlive: true } r && r.Generation == handle.Generation)
         {
             r.IsAlive = false;
+            _IsAnyStopped = true;
         }
     }
 
@@ -92,6 +99,7 @@ public sealed class RoutineRunner
             if (r.Owner == owner)
             {
                 r.IsAlive = false;
+                _IsAnyStopped = true;
             }
         }
     }
@@ -121,6 +129,12 @@ public sealed class RoutineRunner
     /// <summary>The frame's routine phase.</summary>
     internal void Step()
     {
+        // Stopped routines go back to the pool at the next pass, so one is run when any stopped.
+        if (_time.Time < _nextDue - 1e-9 && !_IsAnyStopped)
+        {
+            return;
+        }
+
         _IsStepping = true;
         var count = _active.Count;
         for (var i = 0; i < count; i++)
@@ -171,6 +185,7 @@ public sealed class RoutineRunner
         catch
         {
             r.IsAlive = false;
+            _IsAnyStopped = true;
             throw;
         }
 
@@ -179,19 +194,24 @@ public sealed class RoutineRunner
             // Ended on its own: a pooled body may already be rented again, so it is not disposed.
             r.Finish();
             r.IsAlive = false;
+            _IsAnyStopped = true;
             return;
         }
 
         if (!r.IsAlive)
         {
             // Stopped itself while running.
+            _IsAnyStopped = true;
             return;
         }
 
         r.ArmedFrame = _time.FrameCount;
         r.IsFrameWait = wait.IsFrame;
         r.ResumeAt = _time.Time + wait.SecondsToWait;
+        Armed(r);
     }
+
+    private void Armed(Routine r) => _nextDue = Math.Min(_nextDue, r.IsFrameWait ? double.NegativeInfinity : r.ResumeAt);
 
     private Routine Create()
     {
@@ -207,12 +227,14 @@ public sealed class RoutineRunner
         }
 
         var write = 0;
+        var next = double.PositiveInfinity;
         for (var read = 0; read < _active.Count; read++)
         {
             var r = _active[read];
             if (r.IsAlive)
             {
                 _active[write++] = r;
+                next = Math.Min(next, r.IsFrameWait ? double.NegativeInfinity : r.ResumeAt);
             }
             else
             {
@@ -222,6 +244,8 @@ public sealed class RoutineRunner
         }
 
         _active.RemoveRange(write, _active.Count - write);
+        _nextDue = next;
+        _IsAnyStopped = false;
     }
 
     internal void Clear()
@@ -233,5 +257,7 @@ public sealed class RoutineRunner
         }
 
         _active.Clear();
+        _nextDue = double.PositiveInfinity;
+        _IsAnyStopped = false;
     }
 }

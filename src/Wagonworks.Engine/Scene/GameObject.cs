@@ -50,6 +50,9 @@ public sealed class GameObject
     /// <summary>How many of its colliders physics holds as zones this step.</summary>
     internal int TriggerCount { get; set; }
 
+    /// <summary>How many of its colliders physics holds as movers this step.</summary>
+    internal int MoverCount { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

@@ -45,7 +45,7 @@ public sealed partial class Scene
         Time = new GameTime();
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner();
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld { Profile = Profile };
         Navigation = new NavigationWorld(Physics);
         UI = new UISystem();
         Cameras = new CameraSystem();

@@ -119,7 +119,6 @@ public sealed partial class Scene
 
             Profile.Lap(FramePhase.FixedUpdate);
             Physics.Step(step);
-            Profile.Lap(FramePhase.Physics);
             time.InFixedStep = false;
             time.DeltaTime = delta;
         }
@@ -155,5 +154,23 @@ public sealed partial class Scene
         }
 
         _pendingStart.RemoveAll(static b => b.IsStarted || b.IsDestroyed);
+    }
+
+    internal void CountCallable(Action<string, long> count)
+    {
+        void Of(UpdateList list, string phase)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list.IsCallable(i))
+                {
+                    count(phase + " " + list[i].GetType().Name, 1);
+                }
+            }
+        }
+
+        Of(_fixedUpdaters, "fixed");
+        Of(_updaters, "update");
+        Of(_lateUpdaters, "late");
     }
 }

@@ -298,9 +298,9 @@ public sealed class Transform
         _IsWorldStale = true;
         WorldVersion++;
         var go = GameObject;
-        if (go.WallCount > 0 || go.TriggerCount > 0)
+        if (go.WallCount > 0 || go.TriggerCount > 0 || go.MoverCount > 0)
         {
-            // Walls and most zones stand still; physics keeps their layout until one moves.
+            // Walls, most zones and most characters stand still; physics keeps their layout until one moves.
             go.Scene.Physics.NoteMoved(go);
         }
 

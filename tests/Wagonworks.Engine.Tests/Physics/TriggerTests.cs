@@ -232,6 +232,56 @@ public class TriggerTests
         Assert.Equal(["zone enter a", "zone enter b", "zone enter spawned", "zone enter spawned"], lines);
     }
 
+    public static TheoryData<string> WaysAStandingMoverReachesAZone => new()
+    {
+        "moved", "its parent moved", "its parent moved, then it", "grew", "its parent grew", "read, then moved", "moved away and back, then in",
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysAStandingMoverReachesAZone))]
+    public void AMoverThatStoodStillForStepsIsFoundOnceItOrWhatHoldsItChanges(string how)
+    {
+        var scene = new Scene();
+        var lines = new List<string>();
+        var zone = scene.Zone("zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        TriggerLog.On(zone.GameObject, lines, "zone");
+        var holder = scene.CreateObject("holder");
+        holder.Transform.Position = new Vector3(3f, 0f, 0f);
+        var walker = scene.Walker("walker", new Vector3(3f, 0f, 0f));
+        walker.Transform.SetParent(holder.Transform);
+        scene.Steps(5);
+        Assert.Empty(lines);
+
+        switch (how)
+        {
+            case "moved": walker.Transform.Position = Vector3.Zero; break;
+            case "its parent moved": holder.Transform.Position = Vector3.Zero; break;
+            case "its parent moved, then it":
+                holder.Transform.Position = new Vector3(1f, 0f, 0f);
+                walker.Transform.Position = Vector3.Zero;
+                break;
+            case "grew": walker.Radius = 2.5f; break;
+            case "its parent grew": holder.Transform.LocalScale = new Vector3(8f, 1f, 8f); break;
+            case "read, then moved":
+                _ = walker.Bounds;
+                holder.Transform.Position = new Vector3(2.5f, 0f, 0f);
+                _ = walker.Bounds;
+                walker.Transform.Position = Vector3.Zero;
+                break;
+            case "moved away and back, then in":
+                walker.Transform.Position = new Vector3(9f, 0f, 0f);
+                scene.Steps(1);
+                walker.Transform.Position = new Vector3(3f, 0f, 0f);
+                scene.Steps(1);
+                walker.Transform.Position = Vector3.Zero;
+                break;
+        }
+
+        scene.Steps(1);
+
+        Assert.Equal(["zone enter walker"], lines);
+    }
+
     public static TheoryData<string, Vector3, bool> ShapesAgainstACapsule => new()
     {
         // A 2-unit sphere at the origin; the capsule's segment runs 0.3..1.5 above its feet.
