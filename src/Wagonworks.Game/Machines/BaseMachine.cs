@@ -114,6 +114,8 @@ public abstract class BaseMachine : Behaviour
     public void StartWorking()
     {
         _IsWorking = true;
+        // Its cycle runs from the next update on, as it always did.
+        IsResting = false;
         OnStartWorking();
     }
 
@@ -211,18 +213,31 @@ public abstract class BaseMachine : Behaviour
 
     protected void StoreLevel() => Scene.Services.Store.SetInt(UPGRADE_LEVEL_SAVE_NAME, _currentLevel);
 
+    /// <summary>Whether ending a cycle does anything: a money pile, a counter or a consumer ends its cycles in nothing.</summary>
+    protected virtual bool HasCycleWork => true;
+
+    /// <summary>
+    /// Whether the machine needs its per-frame call: only while its cycle runs and ends in
+    /// something. Otherwise it rests until it starts working again, or until a member that
+    /// watches for something of its own says so.
+    /// </summary>
+    protected virtual bool NeedsFrames => _IsWorking && HasCycleWork;
+
     protected override void Update()
     {
-        if (!_IsWorking)
+        if (_IsWorking && HasCycleWork)
         {
-            return;
+            _processTimer += Time.DeltaTime;
+            if (_processTimer >= _processTime)
+            {
+                _processTimer = 0f;
+                EndProcessing();
+            }
         }
 
-        _processTimer += Time.DeltaTime;
-        if (_processTimer >= _processTime)
+        if (!NeedsFrames)
         {
-            _processTimer = 0f;
-            EndProcessing();
+            IsResting = true;
         }
     }
 

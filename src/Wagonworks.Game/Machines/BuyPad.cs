@@ -24,6 +24,7 @@ public sealed class BuyPad : Behaviour
     private bool _IsPlayerOn;
     private bool _IsAsked;
     private int _shownPrice = int.MinValue;
+    private Action? _onMoneyUpdated;
 
     public BaseMachine? Machine => _machine;
 
@@ -35,6 +36,9 @@ public sealed class BuyPad : Behaviour
     public void Setup(BaseMachine machine)
     {
         _machine = machine;
+        // Nobody on the pad: it rests, and only a change of the balance can recolour its price.
+        _onMoneyUpdated ??= OnMoneyUpdated;
+        Money.MoneyUpdatedEvent.AddListener(_onMoneyUpdated);
         _playerDetector.InstanceEnterEvent.AddListener(OnPlayerEntered);
         _playerDetector.InstanceExitEvent.AddListener(OnPlayerExit);
         if (machine.IsBought)
@@ -62,6 +66,8 @@ public sealed class BuyPad : Behaviour
         {
             _standTimer = 0f;
             _priceLabel.Fill = -1f;
+            // Only someone stepping on wakes it; a player standing on it between levels keeps it awake.
+            IsResting = !_IsPlayerOn || _IsAsked;
             return;
         }
 
@@ -86,6 +92,7 @@ public sealed class BuyPad : Behaviour
         _IsPlayerOn = true;
         _IsAsked = false;
         _standTimer = 0f;
+        IsResting = false;
     }
 
     private void OnPlayerExit(Player.Player player)
@@ -93,6 +100,15 @@ public sealed class BuyPad : Behaviour
         _IsPlayerOn = false;
         _IsAsked = false;
         _standTimer = 0f;
+        IsResting = false;
+    }
+
+    private void OnMoneyUpdated()
+    {
+        if (_machine is not null && GameObject.ActiveInHierarchy)
+        {
+            ShowPrice();
+        }
     }
 
     /// <summary>Shows the machine's price now; the machine calls it when the price is set after the pad.</summary>

@@ -85,6 +85,9 @@ public sealed class CoalFurnace : ConsumerMachine
         ShowHeat();
     }
 
+    /// <summary>It burns every frame it works.</summary>
+    protected override bool HasCycleWork => true;
+
     protected override void EndProcessing()
     {
         if (GameProgress.Instance is not { IsPlaying: true })

@@ -173,6 +173,8 @@ public abstract class ConsumerMachine : BaseMachine
 
     protected override void OnStopWorking() => _workingParticles?.Stop();
 
+    protected override bool HasCycleWork => false;
+
     protected override void EndProcessing()
     {
     }

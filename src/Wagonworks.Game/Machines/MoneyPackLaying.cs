@@ -132,6 +132,8 @@ public sealed class MoneyPackLaying : ProducerMachine
     {
     }
 
+    protected override bool HasCycleWork => false;
+
     protected override void EndProcessing()
     {
     }

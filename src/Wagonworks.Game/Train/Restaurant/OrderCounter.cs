@@ -111,6 +111,8 @@ public abstract class OrderCounter : ProducerMachine
     {
     }
 
+    protected override bool HasCycleWork => false;
+
     protected override void EndProcessing()
     {
     }

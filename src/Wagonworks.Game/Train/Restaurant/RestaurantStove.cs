@@ -228,6 +228,9 @@ public sealed class RestaurantStove : ConsumerMachine
         _stockedEvent.Invoke(_currentItemsLoad);
     }
 
+    /// <summary>Its hired cooks are looked after every frame.</summary>
+    protected override bool NeedsFrames => true;
+
     protected override void Update()
     {
         base.Update();

@@ -282,6 +282,9 @@ public sealed class CashierMachine : ConsumerMachine
         PlayerInteraction.OnMoneyPackPicked(payout.Pack);
     }
 
+    /// <summary>A checker turned away while a hand-in runs is watched for until that hand-in ends.</summary>
+    protected override bool NeedsFrames => base.NeedsFrames || _refusedChecker is not null;
+
     protected override void Update()
     {
         base.Update();
@@ -303,6 +306,7 @@ public sealed class CashierMachine : ConsumerMachine
             // One hand-in at a time: the running one's packs are still listed on the checker's
             // back, and counting them again would pay twice and leave its counts below zero.
             _refusedChecker = checker;
+            IsResting = false;
             return;
         }
 
