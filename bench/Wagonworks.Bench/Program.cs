@@ -8,12 +8,7 @@ if (which == "hire" && args.Length > 1)
     // A data folder with every worker hired, for timing the window on the busiest train: `hire DIR`.
     Directory.CreateDirectory(args[1]);
     using var store = Wagonworks.Engine.Storage.SqliteKeyValueStore.Open(Path.Combine(args[1], "progress.db"));
-    WorkerHiring.HireEveryone(store);
-    // A player with every worker hired finished the tutorial long ago.
-    using (Wagonworks.Game.Simulation.Create(new Wagonworks.Game.SimulationOptions { Store = store, KeepLog = false }))
-    {
-        Wagonworks.Game.Tutorial.Tutorial.Skip();
-    }
+    HiredSave.Prepare(store);
 
     return;
 }
@@ -35,6 +30,11 @@ if (which == "hour")
 {
     // Rounds, not frames: an hour of play each.
     HeadlessHour.Run(args.Length > 1 ? frames : 2);
+}
+
+if (which == "census")
+{
+    FrameCensus.Run(frames);
 }
 
 if (which == "probe")

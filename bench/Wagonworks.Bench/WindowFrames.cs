@@ -22,6 +22,8 @@ internal static class WindowFrames
     /// <summary>About what one software-rendered frame writes: a 540 × 1080 colour and depth buffer and the vertex arrays.</summary>
     private const int DrawingBytes = 8 << 20;
 
+    private static readonly bool Spin = Environment.GetEnvironmentVariable("BENCH_SPIN") is not null;
+
     public static void Run(int frames)
     {
         var folder = Directory.CreateTempSubdirectory("wagonworks-bench-");
@@ -45,7 +47,7 @@ internal static class WindowFrames
         }
 
         using var store = SqliteKeyValueStore.Open(Path.Combine(folder, "progress.db"));
-        WorkerHiring.HireEveryone(store);
+        HiredSave.Prepare(store);
         using var log = new FileLogSink(Path.Combine(folder, "wagonworks.log"));
         using var analytics = new JsonlAnalyticsSink(Path.Combine(folder, "analytics.jsonl"));
         var freshBytes = FreshSceneBytes();
@@ -66,6 +68,19 @@ internal static class WindowFrames
 
         // The first minute settles the pools and the compiler; then ten minutes are counted.
         Play(sim, pilot, 3600, out _, out _, out _);
+        if (Environment.GetEnvironmentVariable("BENCH_PACED_ONLY") is not null)
+        {
+            // Only frames as the window runs them, for a sampling profiler to look at.
+            var only = Time(sim, pilot, frames, new byte[DrawingBytes], paced: true);
+            Console.WriteLine($"  as in the window: median {only.Median:F1} µs (p99 {only.P99:F1}); by fixed steps in the frame: {only.BySteps}");
+            if (Environment.GetEnvironmentVariable("BENCH_PHASES") is not null)
+            {
+                PhaseMedians(sim, pilot, frames);
+            }
+
+            return;
+        }
+
         Play(sim, pilot, TenMinutes, out var playBytes, out var changes, out var botBytes);
         Console.WriteLine($"  ten minutes of play: {playBytes / (double)(TenMinutes - (4 * changes.Count)):F2} B/frame outside level changes ({playBytes} B; the bot steering it {botBytes} B), {changes.Count} level changes");
         foreach (var (frame, bytes) in changes)
@@ -201,7 +216,14 @@ internal static class WindowFrames
             {
                 while (Stopwatch.GetTimestamp() - frameStart < frameTicks - marginTicks)
                 {
-                    Thread.Sleep(1);
+                    if (Spin)
+                    {
+                        Thread.SpinWait(50);
+                    }
+                    else
+                    {
+                        Thread.Sleep(1);
+                    }
                 }
 
                 var now = Stopwatch.GetTimestamp();
@@ -234,6 +256,54 @@ internal static class WindowFrames
 
         var sorted = micros.Order().ToArray();
         return new Timing(sorted[frames / 2], sorted[(int)(frames * 0.99)], bySteps.ToString().TrimEnd(' ', ';'));
+    }
+
+    /// <summary>Each phase's median over frames run as the window runs them, with the profile's clock reads in them.</summary>
+    private static void PhaseMedians(Simulation sim, AutoPilot pilot, int frames)
+    {
+        var phases = Enum.GetValues<FramePhase>();
+        var perPhase = new double[phases.Length][];
+        for (var k = 0; k < phases.Length; k++)
+        {
+            perPhase[k] = new double[frames];
+        }
+
+        var bot = new double[frames];
+        var profile = sim.Scene.Profile;
+        profile.Enabled = true;
+        var sweep = new byte[DrawingBytes];
+        var frameTicks = Stopwatch.Frequency / 60;
+        var frameStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            Array.Fill(sweep, (byte)i);
+            while (Stopwatch.GetTimestamp() - frameStart < frameTicks - (Stopwatch.Frequency * 3 / 2000))
+            {
+                Thread.Sleep(1);
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            var dt = MathF.Min((float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, 0.1f);
+            frameStart = now;
+            pilot.BeforeFrame();
+            bot[i] = Stopwatch.GetElapsedTime(now).TotalMicroseconds;
+            sim.Frame(dt);
+            for (var k = 0; k < phases.Length; k++)
+            {
+                perPhase[k][i] = profile.LastMicros(phases[k]);
+            }
+        }
+
+        profile.Enabled = false;
+        Array.Sort(bot);
+        Console.Write($"  per phase, medians (µs): bot {bot[frames / 2]:F1}");
+        for (var k = 0; k < phases.Length; k++)
+        {
+            Array.Sort(perPhase[k]);
+            Console.Write($" {phases[k]} {perPhase[k][frames / 2]:F1}");
+        }
+
+        Console.WriteLine();
     }
 
     private readonly record struct Timing(double Median, double P99, string BySteps);
