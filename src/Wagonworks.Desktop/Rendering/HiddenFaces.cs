@@ -110,6 +110,90 @@ internal sealed class HiddenFaces
         return true;
     }
 
+    /// <summary>
+    /// Whether the axis-aligned box from <paramref name="min"/> to <paramref name="max"/> lies
+    /// wholly inside the boxes that hide, so nothing in it can be seen: a wagon's wheels inside
+    /// its chassis. Each of its sides must lie inside those boxes, not on their surface, where it
+    /// could show together with them.
+    /// </summary>
+    public bool Buries(Vector3 min, Vector3 max)
+    {
+        for (var axis = 0; axis < 3; axis++)
+        {
+            if (!IsInside(min, max, axis, Get(min, axis)) || !IsInside(min, max, axis, Get(max, axis)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the side of the box at <paramref name="plane"/> across <paramref name="axis"/> is covered by boxes it lies inside.</summary>
+    private bool IsInside(Vector3 min, Vector3 max, int axis, float plane)
+    {
+        var u = axis == 0 ? 1 : 0;
+        var v = axis == 2 ? 1 : 2;
+        var count = 1;
+        _pieces[0] = new Piece(Get(min, u), Get(min, v), Get(max, u), Get(max, v));
+        for (var b = 0; b < _boxes.Count && count > 0; b++)
+        {
+            var box = _boxes[b];
+            if (box.Min.Z > max.Z + Touch)
+            {
+                break;
+            }
+
+            if (box.Max.Z < min.Z - Touch || plane <= Get(box.Min, axis) + Touch || plane >= Get(box.Max, axis) - Touch)
+            {
+                continue;
+            }
+
+            if (!Uncover(ref count, new Piece(Get(box.Min, u), Get(box.Min, v), Get(box.Max, u), Get(box.Max, v))))
+            {
+                return false;
+            }
+        }
+
+        return count == 0;
+    }
+
+    /// <summary>Takes the cover out of every piece; false when what is left needs more pieces than there is room for.</summary>
+    private bool Uncover(ref int count, Piece cover)
+    {
+        var i = 0;
+        var existing = count;
+        while (i < existing)
+        {
+            var p = _pieces[i];
+            var u0 = MathF.Max(p.U0, cover.U0);
+            var u1 = MathF.Min(p.U1, cover.U1);
+            var v0 = MathF.Max(p.V0, cover.V0);
+            var v1 = MathF.Min(p.V1, cover.V1);
+            if (u1 - u0 <= 0f || v1 - v0 <= 0f)
+            {
+                i++;
+                continue;
+            }
+
+            if (count + 3 > MostPieces)
+            {
+                return false;
+            }
+
+            _pieces[i] = _pieces[existing - 1];
+            _pieces[existing - 1] = _pieces[count - 1];
+            count--;
+            existing--;
+            AddIf(ref count, new Piece(p.U0, p.V0, u0, p.V1));
+            AddIf(ref count, new Piece(u1, p.V0, p.U1, p.V1));
+            AddIf(ref count, new Piece(u0, p.V0, u1, v0));
+            AddIf(ref count, new Piece(u0, v1, u1, p.V1));
+        }
+
+        return true;
+    }
+
     /// <summary>Takes the cover out of every piece it hides wholly, or of which it hides enough to be worth the extra pieces.</summary>
     private bool Cut(ref int count, Piece cover)
     {

@@ -138,7 +138,14 @@ internal sealed class StaticChunk
         {
             ref readonly var m = ref _members[i];
             var whole = m.Frame(out var shapeBase);
-            if (!whole.IsDegenerate)
+            if (whole.IsDegenerate)
+            {
+                continue;
+            }
+
+            // A shape buried in other boxes costs the rasteriser as much as one in sight.
+            _ = AxisAligned(whole.World, out var half);
+            if (!hidden.Buries(whole.Center - half, whole.Center + half))
             {
                 writer.Write(m.Kind, grade(whole), m.Size, shapeBase, whole, m.Color, null, faces, hidden);
             }

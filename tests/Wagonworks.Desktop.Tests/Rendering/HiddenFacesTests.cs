@@ -68,6 +68,30 @@ public class HiddenFacesTests
         AssertFacing(buffer, Vector3.UnitY);
     }
 
+    /// <summary>
+    /// A wheel inside the chassis, its top in the floor and its rim dipping into the ground, is
+    /// never seen; one whose rim hangs in the air below the chassis, that sticks out of its side,
+    /// or that lies flush with the chassis's face is.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.85f, -0.05f, 1.525f, true, true)]
+    [InlineData(-0.85f, -0.05f, 1.525f, false, false)]
+    [InlineData(-0.85f, -0.05f, 3.4f, true, false)]
+    [InlineData(-0.85f, 0f, 1.525f, true, false)]
+    [InlineData(-0.75f, -0.35f, 3.2f, false, true)]
+    [InlineData(-0.75f, -0.35f, 3.25f, false, false)]
+    public void OnlyAShapeWhollyInsideTheBoxesIsBuried(float bottom, float top, float side, bool onGround, bool isBuried)
+    {
+        (Vector3, Vector3)[] chassis =
+        [
+            (new Vector3(-3.15f, -0.3f, -6.1f), new Vector3(3.15f, 0f, 6.1f)),
+            (new Vector3(-3.25f, -0.8f, -6f), new Vector3(3.25f, -0.3f, 6f)),
+        ];
+        var hidden = Hiders(onGround ? [.. chassis, (new Vector3(-30f, -1f, -40f), new Vector3(30f, -0.8f, 40f))] : chassis);
+
+        Assert.Equal(isBuried, hidden.Buries(new Vector3(side - 0.25f, bottom, 3.8f), new Vector3(side, top, 4.6f)));
+    }
+
     private static HiddenFaces Hiders(params (Vector3 Min, Vector3 Max)[] boxes)
     {
         var hidden = new HiddenFaces();
