@@ -121,12 +121,23 @@ internal sealed class FaceWriter
                 Write(ShapeMeshes.Cones[(int)grade], whole, color, eye, target);
                 break;
             case ShapeKind.Sphere:
-                Write(ShapeMeshes.Spheres[(int)grade], whole, color, eye, target);
+                Write(grade == Grade.Dot && FlatAxis(whole.World) is var flat and >= 0 ? ShapeMeshes.Lenses[flat] : ShapeMeshes.Spheres[(int)grade], whole, color, eye, target);
                 break;
             case ShapeKind.Capsule:
                 WriteCapsule(grade, size, shapeBase, color, eye, target);
                 break;
         }
+    }
+
+    /// <summary>The axis along which the unit primitive is squashed to well under its other two, or -1.</summary>
+    private static int FlatAxis(in Matrix4x4 m)
+    {
+        const float Flat = 0.7f;
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        const float FlatSquared = Flat * Flat;
+        return x <= FlatSquared * MathF.Min(y, z) ? 0 : y <= FlatSquared * MathF.Min(x, z) ? 1 : z <= FlatSquared * MathF.Min(x, y) ? 2 : -1;
     }
 
     /// <summary>Round ends keep their roundness however tall the capsule is; only the tube stretches.</summary>

@@ -6,4 +6,7 @@ internal enum Grade
     Fine,
     Coarse,
     Tiny,
+
+    /// <summary>A few pixels across: as <see cref="Tiny"/>, but a flat ellipsoid (an eye) is drawn as a six-sided lens.</summary>
+    Dot,
 }

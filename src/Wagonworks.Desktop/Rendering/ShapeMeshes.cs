@@ -50,18 +50,25 @@ internal static class ShapeMeshes
 
     public static readonly UnitMesh TinyDome = BuildDome(TinySegments, 1);
 
+    /// <summary>
+    /// A flat ellipsoid a few pixels across, by its thin axis: a six-sided outline with a point
+    /// out to each side, half the tiny sphere's triangles. That small, an eye shows only as its
+    /// outline, from in front and as it peeks over a head turned away alike.
+    /// </summary>
+    public static readonly UnitMesh[] Lenses = [BuildLens(0), BuildLens(1), BuildLens(2)];
+
     /// <summary>Sides of each grade's round meshes, by <see cref="Grade"/>.</summary>
-    public static readonly int[] Segments = [RoundSegments, CoarseSegments, TinySegments];
+    public static readonly int[] Segments = [RoundSegments, CoarseSegments, TinySegments, TinySegments];
 
-    public static readonly UnitMesh[] Cylinders = [Cylinder, CoarseCylinder, TinyCylinder];
+    public static readonly UnitMesh[] Cylinders = [Cylinder, CoarseCylinder, TinyCylinder, TinyCylinder];
 
-    public static readonly UnitMesh[] Tubes = [Tube, CoarseTube, TinyTube];
+    public static readonly UnitMesh[] Tubes = [Tube, CoarseTube, TinyTube, TinyTube];
 
-    public static readonly UnitMesh[] Cones = [Cone, CoarseCone, TinyCone];
+    public static readonly UnitMesh[] Cones = [Cone, CoarseCone, TinyCone, TinyCone];
 
-    public static readonly UnitMesh[] Spheres = [Sphere, CoarseSphere, TinySphere];
+    public static readonly UnitMesh[] Spheres = [Sphere, CoarseSphere, TinySphere, TinySphere];
 
-    public static readonly UnitMesh[] Domes = [Dome, CoarseDome, TinyDome];
+    public static readonly UnitMesh[] Domes = [Dome, CoarseDome, TinyDome, TinyDome];
 
     private static UnitMesh BuildBox()
     {
@@ -211,6 +218,35 @@ internal static class ShapeMeshes
         }
 
         return Outward([.. p], indices, Vector3.Zero);
+    }
+
+    private static UnitMesh BuildLens(int axis)
+    {
+        static Vector3 Along(int axis, float across, float c, float s) => axis switch
+        {
+            0 => new Vector3(across, c, s),
+            1 => new Vector3(c, across, s),
+            _ => new Vector3(c, s, across),
+        };
+
+        var p = new Vector3[TinySegments + 2];
+        for (var i = 0; i < TinySegments; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / TinySegments);
+            p[i] = Along(axis, 0f, 0.5f * c, 0.5f * s);
+        }
+
+        p[TinySegments] = Along(axis, 0.5f, 0f, 0f);
+        p[TinySegments + 1] = Along(axis, -0.5f, 0f, 0f);
+        var indices = new List<int>(6 * TinySegments);
+        for (var i = 0; i < TinySegments; i++)
+        {
+            var j = (i + 1) % TinySegments;
+            indices.AddRange([TinySegments, i, j]);
+            indices.AddRange([TinySegments + 1, i, j]);
+        }
+
+        return Outward(p, indices, Vector3.Zero);
     }
 
     private static void Quad(List<int> indices, int a, int b, int c, int d) => indices.AddRange([a, b, c, a, c, d]);

@@ -24,6 +24,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Below this many pixels of radius it takes the six-sided one: characters far off cost a few triangles.</summary>
     private const float TinyPixels = 12f;
 
+    /// <summary>Below this many pixels of radius it is a dot: a flat one (an eye) is drawn as a six-sided lens.</summary>
+    private const float DotPixels = 6f;
+
     /// <summary>Shapes smaller than this on screen are not drawn at all.</summary>
     private const float VanishPixels = 0.35f;
 
@@ -123,7 +126,7 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>How many sides a round shape of this many pixels of radius gets.</summary>
-    public static Grade GradeOf(float roundPixels) => roundPixels >= DetailPixels ? Grade.Fine : roundPixels >= TinyPixels ? Grade.Coarse : Grade.Tiny;
+    public static Grade GradeOf(float roundPixels) => roundPixels >= DetailPixels ? Grade.Fine : roundPixels >= TinyPixels ? Grade.Coarse : roundPixels >= DotPixels ? Grade.Tiny : Grade.Dot;
 
     private void Walk(GameObject go, Scene scene, Animator? animator)
     {

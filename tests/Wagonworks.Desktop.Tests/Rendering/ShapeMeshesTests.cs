@@ -16,6 +16,10 @@ public class ShapeMeshesTests
         { nameof(ShapeMeshes.CoarseCylinder), 0.7071, 0.7072 },
         { nameof(ShapeMeshes.CoarseCone), 0.2357, 0.2358 },
         { nameof(ShapeMeshes.CoarseSphere), 0.30, Math.PI / 6 },
+        // Two six-sided pyramids of height 0.5 on a hexagon of circumradius 0.5.
+        { "Lens0", 0.2165, 0.2166 },
+        { "Lens1", 0.2165, 0.2166 },
+        { "Lens2", 0.2165, 0.2166 },
     };
 
     public static TheoryData<string> All => new()
@@ -23,7 +27,7 @@ public class ShapeMeshesTests
         nameof(ShapeMeshes.Box), nameof(ShapeMeshes.Cylinder), nameof(ShapeMeshes.Cone),
         nameof(ShapeMeshes.Sphere), nameof(ShapeMeshes.Dome), nameof(ShapeMeshes.Tube),
         nameof(ShapeMeshes.CoarseCylinder), nameof(ShapeMeshes.CoarseCone), nameof(ShapeMeshes.CoarseSphere),
-        nameof(ShapeMeshes.CoarseDome), nameof(ShapeMeshes.CoarseTube),
+        nameof(ShapeMeshes.CoarseDome), nameof(ShapeMeshes.CoarseTube), "Lens0", "Lens1", "Lens2",
     };
 
     private static UnitMesh Mesh(string name) => name switch
@@ -39,6 +43,9 @@ public class ShapeMeshesTests
         nameof(ShapeMeshes.CoarseSphere) => ShapeMeshes.CoarseSphere,
         nameof(ShapeMeshes.CoarseDome) => ShapeMeshes.CoarseDome,
         nameof(ShapeMeshes.CoarseTube) => ShapeMeshes.CoarseTube,
+        "Lens0" => ShapeMeshes.Lenses[0],
+        "Lens1" => ShapeMeshes.Lenses[1],
+        "Lens2" => ShapeMeshes.Lenses[2],
         _ => throw new ArgumentException(name),
     };
 
@@ -145,6 +152,30 @@ public class ShapeMeshesTests
         Assert.True(ShapeMeshes.CoarseSphere.TriangleCount * 2 <= ShapeMeshes.Sphere.TriangleCount);
         Assert.True(ShapeMeshes.CoarseDome.TriangleCount * 2 <= ShapeMeshes.Dome.TriangleCount);
         Assert.True(ShapeMeshes.CoarseTube.TriangleCount < ShapeMeshes.Tube.TriangleCount);
+    }
+
+    /// <summary>
+    /// An eye a few pixels across (flat along the way it looks) goes out as its lens, half the
+    /// tiny sphere, pointing the way the eye does; a round dot of the same size stays a sphere.
+    /// </summary>
+    [Fact]
+    public void OnlyAFlatDotIsDrawnAsALens()
+    {
+        var writer = new FaceWriter();
+        var eye = ShapeFrame.Compose(new Vector3(0.06f, 0.08f, 0.04f), Quaternion.Identity, Vector3.Zero, Vector3.One, Quaternion.Identity, Vector3.Zero);
+        var bead = ShapeFrame.Compose(new Vector3(0.06f), Quaternion.Identity, Vector3.Zero, Vector3.One, Quaternion.Identity, Vector3.Zero);
+        int Triangles(in ShapeFrame frame, Grade grade, float depth)
+        {
+            var buffer = new MeshBuffer(64, 128);
+            writer.Triangles = 0;
+            writer.Write(Wagonworks.Engine.Scene.ShapeKind.Sphere, grade, Vector3.One, Matrix4x4.Identity, frame, Wagonworks.Engine.Scene.Rgba.White, null, buffer);
+            Assert.All(buffer.Positions.ToArray(), p => Assert.True(MathF.Abs(p.Z) <= (depth / 2f) + 1e-4f, p.ToString()));
+            return writer.Triangles;
+        }
+
+        Assert.Equal(ShapeMeshes.TinySphere.TriangleCount, Triangles(eye, Grade.Tiny, 0.04f));
+        Assert.Equal(ShapeMeshes.TinySphere.TriangleCount / 2, Triangles(eye, Grade.Dot, 0.04f));
+        Assert.Equal(ShapeMeshes.TinySphere.TriangleCount, Triangles(bead, Grade.Dot, 0.06f));
     }
 
     private static (Vector3 A, Vector3 B, Vector3 C) Corners(UnitMesh mesh, int t) =>
