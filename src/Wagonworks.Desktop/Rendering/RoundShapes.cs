@@ -79,27 +79,42 @@ internal static class RoundShapes
     /// <summary>As raylib's: <paramref name="roundness"/> is the corners' share of half the shorter side.</summary>
     public static void RoundedRect(Rectangle rec, float roundness, Color color)
     {
+        if (!TryRoundedRect(rec, roundness, color, float.PositiveInfinity))
+        {
+            Raylib.DrawRectangleRounded(rec, roundness, Auto, color);
+        }
+    }
+
+    /// <summary>
+    /// The part of the rounded rectangle left of <paramref name="right"/>, as a bar filled that
+    /// far shows: its quads cut there, so the batch needs no scissor, whose every change is a draw
+    /// call of its own. False, drawing nothing, when its corners are too big for the atlas disc.
+    /// </summary>
+    public static bool TryRoundedRectLeftOf(Rectangle rec, float roundness, float right, Color color) => TryRoundedRect(rec, roundness, color, right);
+
+    private static bool TryRoundedRect(Rectangle rec, float roundness, Color color, float clip)
+    {
         var radius = MathF.Min(rec.Width, rec.Height) * Math.Clamp(roundness, 0f, 1f) * 0.5f;
         if (radius <= 0f)
         {
-            Raylib.DrawRectangleRec(rec, color);
-            return;
+            Raylib.DrawRectangleRec(rec with { Width = MathF.Max(0f, MathF.Min(rec.Width, clip - rec.X)) }, color);
+            return true;
         }
 
         if (!Fits(radius))
         {
-            Raylib.DrawRectangleRounded(rec, roundness, Auto, color);
-            return;
+            return false;
         }
 
         float x0 = rec.X, x1 = rec.X + radius, x2 = rec.X + rec.Width - radius, x3 = rec.X + rec.Width;
         float y0 = rec.Y, y1 = rec.Y + radius, y2 = rec.Y + rec.Height - radius, y3 = rec.Y + rec.Height;
         Begin(7, color);
-        Corners(x0, x1, x2, x3, y0, y1, y2, y3);
-        Solid(x1, y0, x2, y1);
-        Solid(x1, y2, x2, y3);
-        Solid(x0, y1, x3, y2);
+        Corners(x0, x1, x2, x3, y0, y1, y2, y3, clip);
+        Solid(x1, y0, MathF.Min(x2, clip), y1);
+        Solid(x1, y2, MathF.Min(x2, clip), y3);
+        Solid(x0, y1, MathF.Min(x3, clip), y2);
         End();
+        return true;
     }
 
     /// <summary>
@@ -164,14 +179,31 @@ internal static class RoundShapes
     }
 
     /// <summary>The four quarter discs of a rounded box: outer edges left/right/top/bottom, inner edges where the straight parts start.</summary>
-    private static void Corners(float left, float innerLeft, float innerRight, float right, float top, float innerTop, float innerBottom, float bottom)
+    /// <param name="clip">Nothing right of it is drawn: the quads are cut there, their atlas rectangles with them.</param>
+    private static void Corners(float left, float innerLeft, float innerRight, float right, float top, float innerTop, float innerBottom, float bottom, float clip = float.PositiveInfinity)
     {
         float u0 = _disc.X, u1 = _disc.X + (_disc.Width * 0.5f), u2 = _disc.X + _disc.Width;
         float v0 = _disc.Y, v1 = _disc.Y + (_disc.Height * 0.5f), v2 = _disc.Y + _disc.Height;
-        Quad(left, top, innerLeft, innerTop, u0, v0, u1, v1);
-        Quad(innerRight, top, right, innerTop, u1, v0, u2, v1);
-        Quad(left, innerBottom, innerLeft, bottom, u0, v1, u1, v2);
-        Quad(innerRight, innerBottom, right, bottom, u1, v1, u2, v2);
+        ClippedQuad(left, top, innerLeft, innerTop, u0, v0, u1, v1, clip);
+        ClippedQuad(innerRight, top, right, innerTop, u1, v0, u2, v1, clip);
+        ClippedQuad(left, innerBottom, innerLeft, bottom, u0, v1, u1, v2, clip);
+        ClippedQuad(innerRight, innerBottom, right, bottom, u1, v1, u2, v2, clip);
+    }
+
+    private static void ClippedQuad(float left, float top, float right, float bottom, float u0, float v0, float u1, float v1, float clip)
+    {
+        if (left >= clip || right <= left)
+        {
+            return;
+        }
+
+        if (right > clip)
+        {
+            u1 = u0 + ((u1 - u0) * (clip - left) / (right - left));
+            right = clip;
+        }
+
+        Quad(left, top, right, bottom, u0, v0, u1, v1);
     }
 
     private static bool Fits(float radius) => _texture.Id != 0 && radius <= _disc.Width * 0.5f;

@@ -118,7 +118,7 @@ internal sealed class UIRenderer
             {
                 Raylib.DrawRectangleRec(bounds with { Width = r.Width * fill }, color);
             }
-            else
+            else if (!clipped || !IsCutWithoutScissor(image, bounds, r.X + (r.Width * fill), color))
             {
                 if (clipped)
                 {
@@ -156,11 +156,17 @@ internal sealed class UIRenderer
                 DrawArrow(bounds, image.Rotation, color);
                 break;
             default:
-                // raylib's roundness is the radius over half the shorter side; ours is over the whole side.
-                RoundShapes.RoundedRect(bounds, Math.Clamp(image.Roundness * 2f, 0f, 1f), color);
+                RoundShapes.RoundedRect(bounds, Roundness(image), color);
                 break;
         }
     }
+
+    /// <summary>A bar filled part of the way: a rounded one is cut in its own quads, which needs no scissor (each change of it is a draw call).</summary>
+    private static bool IsCutWithoutScissor(UIImage image, Rectangle bounds, float right, Color color) =>
+        image.Shape == UIImageShape.RoundedRectangle && RoundShapes.TryRoundedRectLeftOf(bounds, Roundness(image), right, color);
+
+    /// <summary>raylib's roundness is the radius over half the shorter side; ours is over the whole side.</summary>
+    private static float Roundness(UIImage image) => Math.Clamp(image.Roundness * 2f, 0f, 1f);
 
     /// <summary>An outline ring with a thin dark rim on both sides, so it reads on light and dark floors alike.</summary>
     private static void DrawRing(Rectangle bounds, float thickness, Color color)
