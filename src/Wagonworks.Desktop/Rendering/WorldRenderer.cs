@@ -55,9 +55,7 @@ internal sealed class WorldRenderer : IDisposable
     private CameraState _lastCamera;
     private Vector2 _lastScreen;
 
-    /// <summary>The top-level object the walk is under, whose still shapes share one chunk.</summary>
-    private GameObject? _owner;
-    private StaticChunk? _chunk;
+    private readonly SceneDrawables _drawables = new();
 
     /// <summary>When set, every shape drawn is also written here (the drawing benchmark's floor replays them).</summary>
     public List<DumpedShape>? Dump { get; set; }
@@ -100,12 +98,7 @@ internal sealed class WorldRenderer : IDisposable
         var white = Raylib.GetShapesTextureRectangle();
         Rlgl.SetTexture(texture.Id);
         Rlgl.TexCoord2f((white.X + (white.Width * 0.5f)) / MathF.Max(1, texture.Width), (white.Y + (white.Height * 0.5f)) / MathF.Max(1, texture.Height));
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            _owner = null;
-            Walk(roots[i], scene, null);
-        }
+        DrawDrawables(scene, _drawables.Of(scene));
 
         _static.EndWalk(_focal * _screen.Y * 0.5f);
         _static.Draw(_frustum, _batch.Material);
@@ -128,64 +121,43 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>How many sides a round shape of this many pixels of radius gets.</summary>
     public static Grade GradeOf(float roundPixels) => roundPixels >= DetailPixels ? Grade.Fine : roundPixels >= TinyPixels ? Grade.Coarse : roundPixels >= DotPixels ? Grade.Tiny : Grade.Dot;
 
-    private void Walk(GameObject go, Scene scene, Animator? animator)
+    private void DrawDrawables(Scene scene, ReadOnlySpan<SceneDrawables.Drawable> drawables)
     {
-        if (!go.ActiveInHierarchy || go.IsGone)
+        GameObject? owner = null;
+        StaticChunk? chunk = null;
+        for (var i = 0; i < drawables.Length; i++)
         {
-            return;
-        }
-
-        var components = go.Components;
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            if (components[i] is Animator own)
-            {
-                animator = own;
-            }
-        }
-
-        var posed = animator is not null && CharacterPose.IsPosedPart(go.Name);
-        for (var i = 0; i < count; i++)
-        {
-            switch (components[i])
+            ref readonly var d = ref drawables[i];
+            switch (d.Part)
             {
                 case ShapeVisual shape when shape.Visible:
-                    if (shape.IsStatic && !shape.CastsBlobShadow && !posed && _owner is not null)
+                    if (shape.IsStatic && !shape.CastsBlobShadow && d.Pose is null && d.Owner is not null)
                     {
-                        _chunk ??= _static.ChunkFor(_owner);
-                        _chunk.Visit(go.Transform, shape);
-                        if (_chunk.IsTooBig || Dump is not null)
+                        if (d.Owner != owner || chunk is null)
                         {
-                            DrawShape(go.Transform, shape, null, emit: _chunk.IsTooBig);
+                            owner = d.Owner;
+                            chunk = _static.ChunkFor(owner);
+                        }
+
+                        chunk.Visit(d.Transform, shape);
+                        if (chunk.IsTooBig || Dump is not null)
+                        {
+                            DrawShape(d.Transform, shape, null, emit: chunk.IsTooBig);
                         }
                     }
                     else
                     {
-                        DrawShape(go.Transform, shape, posed ? animator : null, emit: true);
+                        DrawShape(d.Transform, shape, d.Pose, emit: true);
                     }
 
                     break;
                 case WorldLabel label when label.Visible:
-                    Gather(go.Transform, label, scene);
+                    Gather(d.Transform, label, scene);
                     break;
                 case ParticleEffect effect when effect.ParticleCount > 0:
                     _effects.Add(effect);
                     break;
             }
-        }
-
-        var children = go.Transform.Children;
-        var isRoot = go.Transform.Parent is null;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (isRoot)
-            {
-                _owner = children[i].GameObject;
-                _chunk = null;
-            }
-
-            Walk(children[i].GameObject, scene, animator);
         }
     }
 

@@ -62,6 +62,7 @@ public sealed class GameObject
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
         _components.Add(component);
+        Scene.NoteStructureChanged();
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -192,6 +193,7 @@ public sealed class GameObject
         }
 
         ActiveInHierarchy = now;
+        Scene.NoteStructureChanged();
         if (IsInScene)
         {
             Scene.OnActiveChanged(this, now);
@@ -204,7 +206,11 @@ public sealed class GameObject
         }
     }
 
-    internal void ForceActiveInHierarchy(bool value) => ActiveInHierarchy = value;
+    internal void ForceActiveInHierarchy(bool value)
+    {
+        ActiveInHierarchy = value;
+        Scene.NoteStructureChanged();
+    }
 
     public override string ToString() => Name;
 }

@@ -78,6 +78,15 @@ public sealed partial class Scene
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>
+    /// Changes whenever what a walk of the scene meets may have: an object made, parented,
+    /// shown, hidden or destroyed, or given a component; not when one only moves. Whoever keeps
+    /// a list gathered from a walk (the renderer's drawables) compares one number.
+    /// </summary>
+    public int StructureVersion { get; private set; }
+
+    internal void NoteStructureChanged() => StructureVersion++;
+
     /// <summary>How many times the scene has been built: 1 after <see cref="Load"/>, +1 per reload.</summary>
     public int LoadCount { get; private set; }
 
@@ -113,6 +122,7 @@ public sealed partial class Scene
     {
         var go = new GameObject(this, name);
         ObjectCount++;
+        NoteStructureChanged();
         if (parent is null)
         {
             _roots.Add(go);
@@ -291,9 +301,17 @@ public sealed partial class Scene
 
     internal int NextObjectId() => _nextObjectId++;
 
-    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void AddRoot(GameObject go)
+    {
+        _roots.Add(go);
+        NoteStructureChanged();
+    }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        _roots.Remove(go);
+        NoteStructureChanged();
+    }
 
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
 

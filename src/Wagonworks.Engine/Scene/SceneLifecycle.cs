@@ -247,6 +247,7 @@ public sealed partial class Scene
 
         go.IsGone = true;
         ObjectCount--;
+        NoteStructureChanged();
     }
 
     private void CompactBehaviours()

@@ -217,6 +217,8 @@ public sealed class Transform
             parent._children.Add(this);
         }
 
+        GameObject.Scene.NoteStructureChanged();
+
         if (keepWorld)
         {
             if (parent is null)
@@ -279,12 +281,17 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        GameObject.Scene.NoteStructureChanged();
+    }
 
     internal void AttachUnder(Transform? parent)
     {
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.Scene.NoteStructureChanged();
         MarkStale();
     }
 

@@ -19,6 +19,35 @@ public sealed class GameObjectTests
         Assert.Same(second, go.GetComponent<OtherMarker>());
     }
 
+    /// <summary>What a walk of the scene meets changes the structure's version; an object that only moves leaves it, so a list gathered by a walk stays good.</summary>
+    [Fact]
+    public void StructureVersionChangesWithWhatAWalkMeetsNotWithMoves()
+    {
+        var wagon = _scene.CreateObject("Wagon");
+        var table = _scene.CreateObject("Table", wagon.Transform);
+        var pile = _scene.CreateObject("Pile");
+        var steps = new (string What, Action Act, bool Changes)[]
+        {
+            ("move", () => table.Transform.LocalPosition = new System.Numerics.Vector3(1f, 0f, 2f), false),
+            ("turn", () => wagon.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f), false),
+            ("hide again", () => pile.SetActive(true), false),
+            ("parent", () => pile.Transform.SetParent(table.Transform), true),
+            ("hide", () => table.SetActive(false), true),
+            ("show", () => table.SetActive(true), true),
+            ("add a component", () => pile.AddMarker("coin"), true),
+            ("make", () => _scene.CreateObject("Cup", table.Transform), true),
+            ("unparent", () => pile.Transform.SetParent(null), true),
+            ("destroy", () => { _scene.Destroy(pile); _scene.Frame(0f); }, true),
+        };
+
+        foreach (var (what, act, changes) in steps)
+        {
+            var before = _scene.StructureVersion;
+            act();
+            Assert.True(changes == (_scene.StructureVersion != before), what);
+        }
+    }
+
     [Fact]
     public void GetComponentLooksAtTheObjectItselfOnly()
     {
