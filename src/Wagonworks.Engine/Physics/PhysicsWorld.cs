@@ -304,9 +304,13 @@ public sealed partial class PhysicsWorld
             if (index == _isMoverMoved.Length)
             {
                 Array.Resize(ref _isMoverMoved, index * 2);
+                Array.Resize(ref _moverObjects, index * 2);
+                Array.Resize(ref _moverIds, index * 2);
             }
 
             _moverBodies[index] = body;
+            _moverObjects[index] = c.GameObject;
+            _moverIds[index] = c.PhysicsId;
             c.MoverSlot = index;
             c.GameObject.MoverCount++;
             _movers.Add(c);

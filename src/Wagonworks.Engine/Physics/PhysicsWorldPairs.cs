@@ -196,34 +196,22 @@ public sealed partial class PhysicsWorld
         }
 
         ref readonly var shape = ref _triggerShapes[slot];
-        var trigger = _triggers[slot];
-        var go = trigger.GameObject;
-        Rigidbody? body = null;
-        var isBodyFound = false;
+        var go = _triggerObjects[slot];
+        var body = _triggerBodies[slot];
+        var triggerId = _triggerIds[slot];
         for (var i = 0; i < _candidates.Count; i++)
         {
             var index = _candidates[i];
-            var mover = _movers[index];
-            // A character's own zone does not find the character.
-            if (mover.GameObject == go)
+            // A character's own zone does not find the character, nor a zone riding on a body that body.
+            if (_moverObjects[index] == go)
             {
                 continue;
             }
 
             var moverBody = _moverBodies[index];
-            if (moverBody is not null)
+            if (moverBody is not null && moverBody == body)
             {
-                // Only zones near a body need to know whether they ride on it.
-                if (!isBodyFound)
-                {
-                    body = FindBody(trigger);
-                    isBodyFound = true;
-                }
-
-                if (moverBody == body)
-                {
-                    continue;
-                }
+                continue;
             }
 
             CandidatePairTests++;
@@ -232,14 +220,15 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var key = ((long)trigger.PhysicsId << 32) | (uint)mover.PhysicsId;
+            var moverId = _moverIds[index];
+            var key = ((long)triggerId << 32) | (uint)moverId;
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
             if (!existed)
             {
-                pair.Trigger = trigger;
-                pair.Mover = mover;
-                pair.TriggerId = trigger.PhysicsId;
-                pair.MoverId = mover.PhysicsId;
+                pair.Trigger = _triggers[slot];
+                pair.Mover = _movers[index];
+                pair.TriggerId = triggerId;
+                pair.MoverId = moverId;
                 _enters.Add(new TriggerReport(pair, isEnter: true));
             }
 

@@ -44,6 +44,14 @@ public sealed partial class PhysicsWorld
     private bool _IsEveryTriggerMoved = true;
     private Rigidbody?[] _moverBodies = new Rigidbody?[64];
 
+    // What a pair test asks of each side, laid side by side at the sort (none of it changes
+    // without a new sort): a step then reads no zone's or mover's own object unless a pair starts.
+    private GameObject?[] _moverObjects = new GameObject?[64];
+    private int[] _moverIds = new int[64];
+    private GameObject?[] _triggerObjects = new GameObject?[64];
+    private int[] _triggerIds = new int[64];
+    private Rigidbody?[] _triggerBodies = new Rigidbody?[64];
+
     /// <summary>Trigger-and-mover pairs given the exact overlap test, since the world was made.</summary>
     public long CandidatePairTests { get; private set; }
 
@@ -89,6 +97,17 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _isTriggerShifted, slot * 2);
         }
 
+        if (slot == _triggerIds.Length)
+        {
+            Array.Resize(ref _triggerObjects, slot * 2);
+            Array.Resize(ref _triggerIds, slot * 2);
+            Array.Resize(ref _triggerBodies, slot * 2);
+        }
+
+        _triggerObjects[slot] = trigger.GameObject;
+        _triggerIds[slot] = trigger.PhysicsId;
+        // Only zones near a body need to know whether they ride on it; the few bodies make it cheap to know for all.
+        _triggerBodies[slot] = FindBody(trigger);
         _triggers.Add(trigger);
         trigger.TriggerSlot = slot;
         trigger.GameObject.TriggerCount++;
@@ -104,6 +123,8 @@ public sealed partial class PhysicsWorld
             trigger.GameObject.TriggerCount--;
             _isTriggerMoved[i] = false;
             _isTriggerShifted[i] = false;
+            _triggerObjects[i] = null;
+            _triggerBodies[i] = null;
         }
 
         _triggers.Clear();
@@ -121,6 +142,8 @@ public sealed partial class PhysicsWorld
             _movers[i].GameObject.MoverCount--;
             _isMoverShifted[i] = false;
             _isMoverMoved[i] = false;
+            _moverObjects[i] = null;
+            _moverBodies[i] = null;
         }
 
         _movers.Clear();

@@ -45,13 +45,25 @@ public sealed class GameObject
     internal int RegisteredColliderCount { get; set; }
 
     /// <summary>How many of its colliders physics holds as walls this step.</summary>
-    internal int WallCount { get; set; }
+    internal int WallCount
+    {
+        get => Transform.WallCount;
+        set => Transform.WallCount = value;
+    }
 
     /// <summary>How many of its colliders physics holds as zones this step.</summary>
-    internal int TriggerCount { get; set; }
+    internal int TriggerCount
+    {
+        get => Transform.TriggerCount;
+        set => Transform.TriggerCount = value;
+    }
 
     /// <summary>How many of its colliders physics holds as movers this step.</summary>
-    internal int MoverCount { get; set; }
+    internal int MoverCount
+    {
+        get => Transform.MoverCount;
+        set => Transform.MoverCount = value;
+    }
 
     public IReadOnlyList<Component> Components => _components;
 

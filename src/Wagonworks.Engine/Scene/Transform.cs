@@ -32,6 +32,14 @@ public sealed class Transform
     /// </summary>
     internal int WorldVersion { get; private set; }
 
+    // Kept here rather than on the object: marking a moved character's parts stale then reads
+    // each part's transform alone, not its object as well.
+    internal int WallCount { get; set; }
+
+    internal int TriggerCount { get; set; }
+
+    internal int MoverCount { get; set; }
+
     public IReadOnlyList<Transform> Children => _children;
 
     public int ChildCount => _children.Count;
@@ -304,10 +312,10 @@ public sealed class Transform
 
         _IsWorldStale = true;
         WorldVersion++;
-        var go = GameObject;
-        if (go.WallCount > 0 || go.TriggerCount > 0 || go.MoverCount > 0)
+        if (WallCount > 0 || TriggerCount > 0 || MoverCount > 0)
         {
             // Walls, most zones and most characters stand still; physics keeps their layout until one moves.
+            var go = GameObject;
             go.Scene.Physics.NoteMoved(go);
         }
 
