@@ -57,12 +57,12 @@ public sealed class OnScreenJoystick
     {
         if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y))
         {
-            _direction = Vector2.Zero;
+            Point(Vector2.Zero);
             return;
         }
 
         var lengthSquared = direction.LengthSquared();
-        _direction = lengthSquared > 1f ? direction / MathF.Sqrt(lengthSquared) : direction;
+        Point(lengthSquared > 1f ? direction / MathF.Sqrt(lengthSquared) : direction);
     }
 
     /// <summary>Puts the base under the finger, centred; ignored while hidden.</summary>
@@ -75,7 +75,7 @@ public sealed class OnScreenJoystick
 
         IsHeld = true;
         BasePosition = screenPosition;
-        _direction = Vector2.Zero;
+        Point(Vector2.Zero);
     }
 
     /// <summary>
@@ -106,6 +106,18 @@ public sealed class OnScreenJoystick
     public void Release()
     {
         IsHeld = false;
-        _direction = Vector2.Zero;
+        Point(Vector2.Zero);
+    }
+
+    /// <summary>Changes whenever the deflection does: what only steers by it can rest while it stays.</summary>
+    internal int Version { get; private set; }
+
+    private void Point(Vector2 direction)
+    {
+        if (direction != _direction)
+        {
+            _direction = direction;
+            Version++;
+        }
     }
 }

@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
     private int _lateSlot = -1;
     private bool _IsResting;
     private bool _IsWaitingForInput;
+    private bool _IsWaitingForJoystick;
 
     internal int CreationIndex { get; set; }
 
@@ -83,6 +84,26 @@ public abstract class Behaviour : Component
             _IsWaitingForInput = true;
             Scene.WaitForInput(this);
         }
+    }
+
+    /// <summary>
+    /// Rests until the on-screen joystick's deflection changes: for a behaviour that only steers
+    /// by it. It gets that frame's calls, and rests again only when it asks again.
+    /// </summary>
+    protected void RestUntilJoystickMoves()
+    {
+        IsResting = true;
+        if (!_IsWaitingForJoystick && IsAwake && !IsDestroyed)
+        {
+            _IsWaitingForJoystick = true;
+            Scene.WaitForJoystick(this);
+        }
+    }
+
+    internal void JoystickMoved()
+    {
+        _IsWaitingForJoystick = false;
+        IsResting = false;
     }
 
     internal void InputCame()

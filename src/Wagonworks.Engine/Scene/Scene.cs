@@ -28,6 +28,8 @@ public sealed partial class Scene
     private readonly UpdatePhaseTable _phases = new();
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<Behaviour> _inputWaiters = new(8);
+    private readonly List<Behaviour> _joystickWaiters = new(2);
+    private int _joystickVersion;
     private readonly List<GameObject> _pendingDestroy = new(32);
     private readonly List<GameObject> _building = new(64);
     private int _buildDepth;

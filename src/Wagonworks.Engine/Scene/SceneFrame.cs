@@ -31,6 +31,7 @@ public sealed partial class Scene
 
             UI.DispatchPointer(Input);
             WakeInputWaiters();
+            WakeJoystickWaiters();
             if (Navigation.HasRestingAgents)
             {
                 Navigation.WakeRestingIfGridChanged();

@@ -104,6 +104,34 @@ public sealed partial class Scene
 
     internal void WaitForInput(Behaviour behaviour) => _inputWaiters.Add(behaviour);
 
+    internal void WaitForJoystick(Behaviour behaviour)
+    {
+        if (_joystickWaiters.Count == 0)
+        {
+            _joystickVersion = Input.Joystick.Version;
+        }
+
+        _joystickWaiters.Add(behaviour);
+    }
+
+    /// <summary>The joystick's deflection changed since the waiters began to wait: they steer again.</summary>
+    private void WakeJoystickWaiters()
+    {
+        var version = Input.Joystick.Version;
+        if (_joystickWaiters.Count == 0 || version == _joystickVersion)
+        {
+            return;
+        }
+
+        _joystickVersion = version;
+        for (var i = 0; i < _joystickWaiters.Count; i++)
+        {
+            _joystickWaiters[i].JoystickMoved();
+        }
+
+        _joystickWaiters.Clear();
+    }
+
     /// <summary>A press or a release this frame wakes every behaviour resting until one came.</summary>
     private void WakeInputWaiters()
     {
@@ -264,6 +292,7 @@ public sealed partial class Scene
         _lateUpdaters.RemoveDestroyed();
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
         _inputWaiters.RemoveAll(static b => b.IsDestroyed);
+        _joystickWaiters.RemoveAll(static b => b.IsDestroyed);
     }
 
     private void Build()

@@ -34,6 +34,8 @@ public sealed class JoystickController : Initializable
         // The scene is right-handed, so the screen's right is forward × up (and forward is up × right).
         _relativeRight = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
         _relativeForward = Vector3.Cross(Vector3.UnitY, _relativeRight);
+        TransformedValue = (_relativeRight * RawValue.X) + (_relativeForward * RawValue.Y);
+        IsResting = false;
     }
 
     public static void EnableControl()
@@ -43,6 +45,7 @@ public sealed class JoystickController : Initializable
         self._joystick.IsVisible = true;
         RawValue = Vector2.Zero;
         TransformedValue = Vector3.Zero;
+        self.IsResting = false;
     }
 
     public static void DisableControl()
@@ -53,6 +56,7 @@ public sealed class JoystickController : Initializable
         self._joystick.Release();
         RawValue = Vector2.Zero;
         TransformedValue = Vector3.Zero;
+        self.IsResting = false;
     }
 
     protected override void Update()
@@ -62,8 +66,16 @@ public sealed class JoystickController : Initializable
             return;
         }
 
-        RawValue = _joystick.Direction;
-        TransformedValue = (_relativeRight * RawValue.X) + (_relativeForward * RawValue.Y);
+        var raw = _joystick.Direction;
+        if (raw != RawValue)
+        {
+            RawValue = raw;
+            TransformedValue = (_relativeRight * raw.X) + (_relativeForward * raw.Y);
+            PlayerIdleMover.Steered();
+        }
+
+        // A stick left where it is gives the same direction: nothing to work out until it moves.
+        RestUntilJoystickMoves();
     }
 
     internal static void ResetStatics()

@@ -43,16 +43,31 @@ public sealed class PlayerIdleMover : InitializableComponent
     public static void EnableControl()
     {
         _instance._IsStopped = false;
+        _instance.IsResting = false;
         JoystickController.EnableControl();
     }
 
     public static void DisableControl()
     {
         _instance._IsStopped = true;
+        _instance.IsResting = false;
         JoystickController.DisableControl();
     }
 
-    public void Stop() => _IsStopped = true;
+    public void Stop()
+    {
+        _IsStopped = true;
+        IsResting = false;
+    }
+
+    /// <summary>The joystick's world direction changed: the player moves by it again from the next step.</summary>
+    internal static void Steered()
+    {
+        if (_instance is { } self)
+        {
+            self.IsResting = false;
+        }
+    }
 
     public void SetSpeedCoef(float speedMod) => _resourcesMiningSpeedMod = speedMod;
 
@@ -63,6 +78,8 @@ public sealed class PlayerIdleMover : InitializableComponent
             _rigidBody.Velocity = Vector3.Zero;
             _cameraTarget.Position = Transform.Position;
             _animator?.SetBool("Running", false);
+            // Frozen: the same again every step until control comes back.
+            IsResting = true;
             return;
         }
 
@@ -103,6 +120,9 @@ public sealed class PlayerIdleMover : InitializableComponent
         {
             _cameraTarget.LocalPosition = new Vector3(0f, 0f, 1f) * d.Length();
         }
+
+        // Standing with the stick let go, each step would set the same again: it rests until steered.
+        IsResting = !moving && !_IsSharingView;
     }
 
     internal static void ResetStatics() => _instance = null!;

@@ -98,6 +98,31 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ABehaviourRestingUntilTheJoystickMovesIsCalledOnlyInFramesItsDeflectionChanged()
+    {
+        var steer = _scene.CreateObject("Steer").AddRecorder(_calls, "s");
+        steer.OnUpdate = s => s.RestUntilSteered();
+        _scene.Frame(SceneTestExtensions.OneStep);
+        _calls.Clear();
+        _scene.Frames(3);
+        Assert.Empty(_calls);
+
+        // Set from outside the frame (the keys, a bot) or dragged inside it: either wakes it that frame.
+        _scene.Input.Joystick.SetDirection(new System.Numerics.Vector2(0.5f, 0f));
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["s.Update"], _calls);
+
+        // The same deflection again is no move.
+        _scene.Input.Joystick.SetDirection(new System.Numerics.Vector2(0.5f, 0f));
+        _scene.Frames(2);
+        Assert.Equal(["s.Update"], _calls);
+
+        _scene.Input.Joystick.Release();
+        _scene.Frame(SceneTestExtensions.OneStep);
+        Assert.Equal(["s.Update", "s.Update"], _calls);
+    }
+
+    [Fact]
     public void ABehaviourAddedDuringUpdateStartsAndUpdatesFromTheNextFrame()
     {
         var spawner = _scene.CreateObject("Spawner").AddRecorder(new List<string>(), "spawner");

@@ -62,6 +62,8 @@ internal sealed class Recorder : Behaviour
 
     public void RestUntilPressed() => RestUntilInput();
 
+    public void RestUntilSteered() => RestUntilJoystickMoves();
+
     private void Note(string call) => Calls.Add($"{Tag}.{call}");
 }
 
