@@ -35,4 +35,19 @@ public interface IKeyValueStore
 
     /// <summary>Tries again to save what could not be saved; true when everything is saved.</summary>
     bool RetryWrites();
+
+    /// <summary>
+    /// Raised when a write is refused and <see cref="WriteProblem"/> set: whoever watches saving
+    /// can rest until then. A store that never fails never raises it.
+    /// </summary>
+    event Action? WriteFailed
+    {
+        add
+        {
+        }
+
+        remove
+        {
+        }
+    }
 }

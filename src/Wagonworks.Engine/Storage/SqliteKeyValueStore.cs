@@ -57,6 +57,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
 
     public string? WriteProblem { get; private set; }
 
+    public event Action? WriteFailed;
+
     public Action<string>? Warning
     {
         get => _warnings.Listener;
@@ -285,6 +287,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
         {
             WriteProblem = Explain(rc);
             _sql.Step(_sql.Rollback);
+            WriteFailed?.Invoke();
             return false;
         }
 
@@ -380,6 +383,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IBatchOwner, IDisposab
             _sql.Step(_sql.Rollback);
             _IsInTransaction = false;
         }
+
+        WriteFailed?.Invoke();
 
         if (_batchDepth == 0 && _batchWrites.Count == 0 && !_IsBatchCleared)
         {

@@ -14,13 +14,27 @@ public sealed class LevelGoal : Behaviour
 
     // Made with the level: the moment the goal is reached makes nothing.
     private readonly Action _win = Win;
+    private readonly Action _wake;
 
     private bool _IsReached;
+
+    public LevelGoal() => _wake = Wake;
 
     public bool IsReached => _IsReached;
 
     /// <summary>The money this level asks for.</summary>
     public static int Goal => GeneralSettings.Values.LevelGoal(GameProgress.GlobalLevel);
+
+    protected override void Start()
+    {
+        // The goal, the money collected on the level and whether play runs change only with these.
+        if (Money.Instance is not null)
+        {
+            Money.LevelProgressChangedEvent.AddListener(_wake);
+        }
+
+        GameProgress.Instance?.GameplayStartedEvent.AddListener(_wake);
+    }
 
     protected override void Update()
     {
@@ -30,6 +44,9 @@ public sealed class LevelGoal : Behaviour
         {
             return;
         }
+
+        // The tutorial lets the win through at a step of its own, so while it runs the goal keeps looking.
+        IsResting = !Tutorial.Tutorial.IsRunning;
 
         var goal = Goal;
         var collected = money.MoneyOnLevel;
@@ -45,6 +62,8 @@ public sealed class LevelGoal : Behaviour
         Audio.GameSounds.Play(Audio.GameSound.Win);
         RunAfter(WinDelaySeconds, _win);
     }
+
+    private void Wake() => IsResting = false;
 
     private static void Win()
     {

@@ -20,6 +20,7 @@ public sealed class Money : Initializable
 
     private readonly GameEvent _moneyUpdatedEvent = new();
     private readonly GameEvent _moneyNotEnoughEvent = new();
+    private readonly GameEvent _levelProgressChangedEvent = new();
     private int _purchaseDepth;
     private bool _IsBalanceUnlogged;
 
@@ -28,6 +29,9 @@ public sealed class Money : Initializable
     public static GameEvent MoneyUpdatedEvent => Instance._moneyUpdatedEvent;
 
     public static GameEvent MoneyNotEnoughEvent => Instance._moneyNotEnoughEvent;
+
+    /// <summary>Raised when <see cref="MoneyOnLevel"/> changes: collected in play, or cleared when a level ends.</summary>
+    public static GameEvent LevelProgressChangedEvent => Instance._levelProgressChangedEvent;
 
     public int Count { get; private set; }
 
@@ -68,6 +72,8 @@ public sealed class Money : Initializable
             store.SetInt(OnLevelStoreKey, MoneyOnLevel);
             Add(addAmount);
         }
+
+        _levelProgressChangedEvent.Invoke();
     }
 
     /// <summary>
@@ -121,6 +127,7 @@ public sealed class Money : Initializable
     {
         MoneyOnLevel = 0;
         Scene.Services.Store.SetInt(OnLevelStoreKey, 0);
+        _levelProgressChangedEvent.Invoke();
     }
 
     public void AddCoinsEnd() => StartRoutine(AddCoinsEndRoutine());

@@ -1,4 +1,5 @@
 using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.Storage;
 using Wagonworks.Engine.UI;
 
 namespace Wagonworks.Game.Core;
@@ -25,11 +26,31 @@ public sealed class SaveWatch : Behaviour
     internal GameObject _panel = null!;
     internal UILabel _label = null!;
 
+    private readonly Action _onWriteFailed;
+    private IKeyValueStore? _watched;
     private float _retryTimer;
     private float _noticeLeft;
 
+    public SaveWatch() => _onWriteFailed = OnWriteFailed;
+
     /// <summary>The notice on screen, or null when none shows.</summary>
     public string? Notice => _panel.ActiveSelf ? _label.Text : null;
+
+    protected override void OnEnable()
+    {
+        _watched = Scene.Services.Store;
+        _watched.WriteFailed += _onWriteFailed;
+        IsResting = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_watched is not null)
+        {
+            _watched.WriteFailed -= _onWriteFailed;
+            _watched = null;
+        }
+    }
 
     protected override void Update()
     {
@@ -54,6 +75,8 @@ public sealed class SaveWatch : Behaviour
                 Show(SavedAgain, SavedAgainSeconds);
             }
 
+            // Everything saved and nothing on screen: only a refused write can change that.
+            IsResting = _noticeLeft <= 0f;
             return;
         }
 
@@ -76,6 +99,8 @@ public sealed class SaveWatch : Behaviour
     }
 
     internal static void ResetStatics() => _IsToldFailing = false;
+
+    private void OnWriteFailed() => IsResting = false;
 
     private void Show(string text, float seconds)
     {

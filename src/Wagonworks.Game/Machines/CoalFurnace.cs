@@ -23,6 +23,7 @@ public sealed class CoalFurnace : ConsumerMachine
     internal Rgba _hotColor = Rgba.Hex(0xFFB23A);
 
     private readonly GameEvent _coalFromPlayerEvent = new();
+    private readonly GameEvent _wentOutEvent = new();
     private float _maxFuel;
     private float _currentFuel;
     private float _currentCoalPiece;
@@ -31,6 +32,9 @@ public sealed class CoalFurnace : ConsumerMachine
 
     /// <summary>Raised when the furnace takes coal the player brought.</summary>
     public GameEvent CoalFromPlayerEvent => _coalFromPlayerEvent;
+
+    /// <summary>Raised when the furnace stops burning: whatever waits on a cold furnace can rest until then.</summary>
+    public GameEvent WentOutEvent => _wentOutEvent;
 
     public float CurrentFuel => _currentFuel;
 
@@ -83,6 +87,12 @@ public sealed class CoalFurnace : ConsumerMachine
         _currentFuel += 1f;
         PutAway(item);
         ShowHeat();
+    }
+
+    protected override void OnStopWorking()
+    {
+        base.OnStopWorking();
+        _wentOutEvent.Invoke();
     }
 
     /// <summary>It burns every frame it works.</summary>

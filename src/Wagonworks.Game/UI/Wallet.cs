@@ -32,6 +32,7 @@ public sealed class Wallet : Behaviour
         }
 
         _animator.Play("Update");
+        IsResting = false;
     }
 
     public void OnMoneyUpdated() => SetMoney(Money.Instance.Count);
@@ -52,6 +53,7 @@ public sealed class Wallet : Behaviour
     {
         _animator.Play("UpdateEmpty");
         _redGlowParticles?.Play();
+        IsResting = false;
     }
 
     protected override void LateUpdate()
@@ -62,8 +64,11 @@ public sealed class Wallet : Behaviour
         var popping = (state == "Update" || state == "UpdateEmpty") && t < PopSeconds;
         var swell = popping ? MathF.Sin(t / PopSeconds * MathF.PI) : 0f;
         _textLabel.FontSize = _baseFontSize * (1f + (0.25f * swell));
-        _textLabel.Color = state == "UpdateEmpty" && t < PopSeconds * 3f
+        var flashing = state == "UpdateEmpty" && t < PopSeconds * 3f;
+        _textLabel.Color = flashing
             ? Rgba.Lerp(_baseColor, Rgba.Hex(0xFF4040), MathF.Abs(MathF.Sin(t / PopSeconds * MathF.PI)))
             : _baseColor;
+        // Settled at its own size and colour: nothing moves until the balance changes or a payment is refused.
+        IsResting = !popping && !flashing;
     }
 }

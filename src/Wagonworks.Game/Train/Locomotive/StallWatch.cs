@@ -23,12 +23,17 @@ public sealed class StallWatch : Behaviour
     internal CoalFurnace _furnace = null!;
 
     private readonly Action _onPlayerCoal;
+    private readonly Action _wake;
     private float _outSeconds;
     private bool _IsWarningShown;
     private bool _IsLost;
     private bool _IsCoalBrought;
 
-    public StallWatch() => _onPlayerCoal = OnPlayerCoal;
+    public StallWatch()
+    {
+        _onPlayerCoal = OnPlayerCoal;
+        _wake = Wake;
+    }
 
     /// <summary>Seconds the fire has been out on the clock, since it last burned.</summary>
     public float OutSeconds => _outSeconds;
@@ -42,6 +47,10 @@ public sealed class StallWatch : Behaviour
     {
         _IsCoalBrought = Scene.Services.Store.GetInt(CoalBroughtKey, 0) != 0;
         _furnace.CoalFromPlayerEvent.AddListener(_onPlayerCoal);
+        // With the fire burning, the clock off or play not running, nothing is counted: the watch
+        // rests until the fire goes out, the clock comes on or play starts.
+        _furnace.WentOutEvent.AddListener(_wake);
+        GameProgress.Instance?.GameplayStartedEvent.AddListener(_wake);
     }
 
     protected override void Update()
@@ -57,6 +66,7 @@ public sealed class StallWatch : Behaviour
         if (_IsLost || limit <= 0f || !_IsCoalBrought || progress is not { IsPlaying: true } || _furnace.IsBurning)
         {
             HideWarning();
+            IsResting = true;
             return;
         }
 
@@ -92,7 +102,10 @@ public sealed class StallWatch : Behaviour
 
         _IsCoalBrought = true;
         Scene.Services.Store.SetInt(CoalBroughtKey, 1);
+        Wake();
     }
+
+    private void Wake() => IsResting = false;
 
     private void HideWarning()
     {

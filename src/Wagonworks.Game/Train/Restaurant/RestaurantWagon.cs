@@ -185,7 +185,15 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
         _diners.Return(passenger);
     }
 
-    protected override void Update() => _tables.Update();
+    protected override void Update()
+    {
+        _tables.Update();
+        // Nothing else to do each frame: it rests until a table's pile is taken.
+        IsResting = true;
+    }
+
+    /// <summary>A table's pile was taken: its stack goes back at the next update.</summary>
+    internal void WakeForTables() => IsResting = false;
 
     private void SpawnTick()
     {

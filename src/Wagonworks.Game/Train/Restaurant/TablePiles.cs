@@ -116,6 +116,7 @@ internal sealed class TablePiles
             if (_laid[i].Stack is { } stack)
             {
                 _toFree.Add(stack);
+                _wagon.WakeForTables();
             }
 
             _laid.RemoveAt(i);

@@ -66,7 +66,8 @@ public sealed class SleepingCashStack : Behaviour
     {
         // An attendant standing in the zone with money it could not hand over on entering (a
         // hand-over was still running, or it picked the money up in the zone) hands it over now
-        // instead of waiting there for good.
+        // instead of waiting there for good. With nobody in the zone it rests until someone comes.
+        IsResting = _workerDetector.IsEmpty;
         if (IsReceiving || _workerDetector.IsEmpty)
         {
             return;
@@ -86,6 +87,7 @@ public sealed class SleepingCashStack : Behaviour
 
     private void OnSleepingWorkerEnter(SleepingWorkerCarryLoader loader)
     {
+        IsResting = false;
         Scene.Log.Log("Sleeping worker enter cash stack");
         _workerUnloadedCashEvent.Invoke();
         Receive(loader);
