@@ -48,6 +48,22 @@ internal static class FrameCensus
 
         Console.WriteLine($"census over {frames} frames, per frame: routines waiting {routines / (double)frames:F1}, tweens running {tweens / (double)frames:F1}, bodies {movers / (double)frames:F1}");
         Console.WriteLine($"  physics: {scene.Physics.MoverCount} movers, {scene.Physics.ZoneCount} zones, {scene.Physics.TouchingPairCount} touching pairs, {scene.Physics.ColliderCount} colliders");
+        static int Below(Transform t)
+        {
+            var n = 0;
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                n += 1 + Below(t.GetChild(i));
+            }
+
+            return n;
+        }
+
+        foreach (var agent in scene.FindAll<Wagonworks.Engine.Navigation.NavAgent>())
+        {
+            Console.WriteLine($"  walker {agent.GameObject.Name}: {Below(agent.Transform)} transforms below it");
+        }
+
         foreach (var (key, n) in counts.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  {n / (double)frames,6:F2}  {key}");
