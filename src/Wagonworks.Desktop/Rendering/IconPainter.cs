@@ -110,7 +110,8 @@ internal static class IconPainter
         var palm = Rect(c.X - (h * 0.62f), c.Y - (h * 0.15f), h * 1.25f, h * 1.05f);
         RoundShapes.RoundedRect(Grow(finger, h * 0.08f), 1f, edge);
         RoundShapes.RoundedRect(Grow(palm, h * 0.08f), 0.5f, edge);
-        if (fill.Equals(edge))
+        // Channel by channel: raylib's colour has no typed equality, and its Equals boxes the other colour each call.
+        if (fill.R == edge.R && fill.G == edge.G && fill.B == edge.B && fill.A == edge.A)
         {
             return;
         }
