@@ -121,7 +121,7 @@ public static class LevelBuilder
         }
 
         // About what a level with every worker hired has in play at once: made now, not mid-play.
-        settings._moneyPackPool.Reserve(40);
+        settings._moneyPackPool.Reserve(64);
         settings._coalPool.Reserve(6);
         settings._boxPool.Reserve(12);
         settings._foodPool.Reserve(8);
