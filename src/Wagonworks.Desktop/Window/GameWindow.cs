@@ -243,6 +243,11 @@ internal sealed class GameWindow : IDisposable
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Colors.Sky);
+            if (frame == 0)
+            {
+                FirstCalls.BindDrawing();
+            }
+
             _renderer.Draw(simulation.Scene, screen, HandPose());
             _banner?.Draw(screen);
             if (_pause.IsOpen)
