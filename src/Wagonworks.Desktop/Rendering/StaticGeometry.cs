@@ -31,6 +31,8 @@ internal sealed class StaticGeometry : IDisposable
     // Faces of chunks whose owner is gone: a new level's chunks take them grown as they were.
     private readonly Stack<MeshBuffer> _spareFaces = new(32);
 
+    private const int MergedRoom = 16 * 1024;
+
     // One mesh in all but a train too big for 16-bit indices.
     private readonly List<RefilledMesh> _meshes = new(2);
     private int _meshesUsed;
@@ -211,7 +213,9 @@ internal sealed class StaticGeometry : IDisposable
 
         if (_meshesUsed == _meshes.Count)
         {
-            _meshes.Add(new RefilledMesh(_merging.VertexCount, _merging.IndexCount));
+            // Room for the most a view of the train holds, so play never grows it (a new GPU
+            // buffer, and raylib's first call to free one allocates its stub).
+            _meshes.Add(new RefilledMesh(Math.Max(_merging.VertexCount, MergedRoom), Math.Max(_merging.IndexCount, 3 * MergedRoom)));
         }
 
         _meshes[_meshesUsed++].Fill(_merging);
