@@ -11,7 +11,7 @@ namespace Wagonworks.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Zone slot in the high half, mover index in the low half: sorted, they come in testing order.
-    private readonly List<long> _pairCandidates = new(32);
+    private readonly List<long> _pairCandidates = new(128);
     private readonly ZoneOrder _zoneOrder = new();
 
     private void FindTriggerOverlaps()

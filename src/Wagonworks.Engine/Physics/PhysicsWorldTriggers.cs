@@ -14,9 +14,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _movers = new(64);
     private readonly List<int> _candidates = new(32);
     private readonly Dictionary<long, TriggerPair> _pairs = new(64);
-    private readonly List<long> _finishedPairs = new(16);
-    private readonly List<TriggerReport> _enters = new(16);
-    private readonly List<TriggerReport> _exits = new(16);
+    // Room for a level's first step, when every character meets its zones at once, and for a busy
+    // train's busiest step after it: a list that grew in play would allocate in that frame.
+    private readonly List<long> _finishedPairs = new(64);
+    private readonly List<TriggerReport> _enters = new(128);
+    private readonly List<TriggerReport> _exits = new(64);
     private WorldShape[] _moverShapes = new WorldShape[64];
     private Aabb[] _moverBounds = new Aabb[64];
     private bool _IsMoverGridUsed;
