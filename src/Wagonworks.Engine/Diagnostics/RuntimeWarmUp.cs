@@ -15,12 +15,13 @@ public static class RuntimeWarmUp
     {
         ArgumentNullException.ThrowIfNull(assemblies);
         RuntimeCastCache.GrowToFullSize(assemblies);
-        foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
+        // The game's classes, and the plain values its dictionaries, records and animators compare.
+        var compared = assemblies.SelectMany(a => a.GetTypes())
+            .Where(t => (t.IsClass || t.IsInterface) && !t.ContainsGenericParameters)
+            .Concat([typeof(bool), typeof(byte), typeof(int), typeof(long), typeof(float), typeof(double)]);
+        foreach (var type in compared)
         {
-            if ((type.IsClass || type.IsInterface) && !type.ContainsGenericParameters)
-            {
-                _ = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<>.Default))!.GetValue(null);
-            }
+            _ = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<>.Default))!.GetValue(null);
         }
     }
 }
