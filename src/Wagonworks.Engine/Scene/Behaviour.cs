@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
     private bool _IsResting;
     private bool _IsWaitingForInput;
     private bool _IsWaitingForJoystick;
+    private int _wakeToken;
 
     internal int CreationIndex { get; set; }
 
@@ -97,6 +98,32 @@ public abstract class Behaviour : Component
         {
             _IsWaitingForJoystick = true;
             Scene.WaitForJoystick(this);
+        }
+    }
+
+    /// <summary>
+    /// Rests until the game clock reaches <paramref name="time"/> (scaled seconds, as
+    /// <see cref="GameTime.Time"/>), or until woken sooner. The frame wakes it before the
+    /// updates of the first frame at or past that time, checking one number a frame, not the
+    /// behaviour: for a cycle whose end is known, as a machine's or a fire's. Asking again
+    /// replaces the time asked before.
+    /// </summary>
+    protected void RestUntilTime(double time)
+    {
+        IsResting = true;
+        if (IsAwake && !IsDestroyed)
+        {
+            _wakeToken++;
+            Scene.WakeAt(this, time, _wakeToken);
+        }
+    }
+
+    /// <summary>Due: wakes, unless it asked for another time since.</summary>
+    internal void TimeCame(int token)
+    {
+        if (token == _wakeToken)
+        {
+            IsResting = false;
         }
     }
 

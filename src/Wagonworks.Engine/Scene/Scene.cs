@@ -29,6 +29,8 @@ public sealed partial class Scene
     private readonly List<Behaviour> _pendingStart = new(64);
     private readonly List<Behaviour> _inputWaiters = new(8);
     private readonly List<Behaviour> _joystickWaiters = new(2);
+    private readonly List<(Behaviour Behaviour, double Due, int Token)> _timedWakes = new(32);
+    private double _nextTimedWake = double.PositiveInfinity;
     private int _joystickVersion;
     private readonly List<GameObject> _pendingDestroy = new(32);
     private readonly List<GameObject> _building = new(64);

@@ -32,6 +32,11 @@ public sealed partial class Scene
             UI.DispatchPointer(Input);
             WakeInputWaiters();
             WakeJoystickWaiters();
+            if (Time.Time + 1e-9 >= _nextTimedWake)
+            {
+                WakeTimed();
+            }
+
             if (Navigation.HasRestingAgents)
             {
                 Navigation.WakeRestingIfGridChanged();

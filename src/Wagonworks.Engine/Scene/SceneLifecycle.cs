@@ -104,6 +104,39 @@ public sealed partial class Scene
 
     internal void WaitForInput(Behaviour behaviour) => _inputWaiters.Add(behaviour);
 
+    internal void WakeAt(Behaviour behaviour, double due, int token)
+    {
+        _timedWakes.Add((behaviour, due, token));
+        _nextTimedWake = Math.Min(_nextTimedWake, due);
+    }
+
+    /// <summary>Wakes every behaviour whose time came; the frame looks at the earliest time only.</summary>
+    private void WakeTimed()
+    {
+        var now = Time.Time + 1e-9;
+        var next = double.PositiveInfinity;
+        var write = 0;
+        for (var read = 0; read < _timedWakes.Count; read++)
+        {
+            var wake = _timedWakes[read];
+            if (wake.Due <= now)
+            {
+                if (!wake.Behaviour.IsDestroyed)
+                {
+                    wake.Behaviour.TimeCame(wake.Token);
+                }
+
+                continue;
+            }
+
+            next = Math.Min(next, wake.Due);
+            _timedWakes[write++] = wake;
+        }
+
+        _timedWakes.RemoveRange(write, _timedWakes.Count - write);
+        _nextTimedWake = next;
+    }
+
     internal void WaitForJoystick(Behaviour behaviour)
     {
         if (_joystickWaiters.Count == 0)
@@ -293,6 +326,7 @@ public sealed partial class Scene
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
         _inputWaiters.RemoveAll(static b => b.IsDestroyed);
         _joystickWaiters.RemoveAll(static b => b.IsDestroyed);
+        _timedWakes.RemoveAll(static w => w.Behaviour.IsDestroyed);
     }
 
     private void Build()

@@ -98,6 +98,43 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ABehaviourRestingUntilATimeIsCalledAgainInTheFirstFrameAtOrPastItAndTheLatestAskCounts()
+    {
+        var timed = _scene.CreateObject("Timed").AddRecorder(_calls, "t");
+        var frames = new List<long>();
+        timed.OnUpdate = t =>
+        {
+            frames.Add(_scene.Time.FrameCount);
+            if (frames.Count == 1)
+            {
+                // Asked twice: the later ask replaces the first, so 0.1 s comes and goes unnoticed.
+                t.RestUntil(_scene.Time.Time + 0.1);
+                t.RestUntil(_scene.Time.Time + 0.25);
+            }
+            else if (frames.Count == 2)
+            {
+                t.RestUntil(_scene.Time.Time + 0.05);
+            }
+        };
+
+        // Frames of 0.02 s: 0.25 s after frame 1 is frame 13.5, so frame 14; then 0.05 s on is frame 16.5, so 17.
+        _scene.Frames(20);
+        Assert.Equal([1L, 14L, 17L, 18L, 19L, 20L], frames);
+
+        // Woken sooner by hand, it updates at once; the old time waking it later changes nothing.
+        frames.Clear();
+        timed.OnUpdate = t =>
+        {
+            frames.Add(_scene.Time.FrameCount);
+            t.RestUntil(_scene.Time.Time + 1.0);
+        };
+        _scene.Frame(SceneTestExtensions.OneStep);
+        timed.IsResting = false;
+        _scene.Frames(2);
+        Assert.Equal([21L, 22L], frames);
+    }
+
+    [Fact]
     public void ABehaviourRestingUntilTheJoystickMovesIsCalledOnlyInFramesItsDeflectionChanged()
     {
         var steer = _scene.CreateObject("Steer").AddRecorder(_calls, "s");

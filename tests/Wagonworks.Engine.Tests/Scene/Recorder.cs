@@ -64,6 +64,8 @@ internal sealed class Recorder : Behaviour
 
     public void RestUntilSteered() => RestUntilJoystickMoves();
 
+    public void RestUntil(double time) => RestUntilTime(time);
+
     private void Note(string call) => Calls.Add($"{Tag}.{call}");
 }
 
