@@ -52,6 +52,26 @@ public sealed class CoalFurnaceTests
     }
 
     [Fact]
+    public void AfterAWinTheNextLevelsFireBurnsFromItsStartingFuelAtAFifthASecondHoweverLongTheRunHasGone()
+    {
+        using var run = GameRun.Start();
+        run.TapToPlay();
+        run.Step(8);
+        GameProgress.Instance.Win();
+        run.Step(1);
+        GameProgress.Instance.OnNextLevelTapped();
+        Assert.True(run.Sim.StepUntil(() => run.Sim.Scene.LoadCount == 2 && GameProgress.Instance.IsPlaying, 1));
+        var furnace = Wagonworks.Game.Tests.Train.LocomotiveRoute.Wagon(run).CoalFurnace;
+        Assert.InRange(furnace.CurrentFuel, 2f - (0.2f * 3 * (float)Frame), 2f);
+
+        // Looked at only now and then, it has burnt what each frame's burning would have.
+        run.Step(3);
+        Assert.InRange(furnace.CurrentFuel, 1.4f - (0.2f * 3 * (float)Frame), 1.4f + (0.2f * 3 * (float)Frame));
+        Assert.InRange(furnace.CurrentCoalPiece, 0.4f - (0.2f * 3 * (float)Frame), 0.4f + (0.2f * 3 * (float)Frame));
+        Assert.True(furnace.IsBurning);
+    }
+
+    [Fact]
     public void ItCommitsToItsRoomAtOnceAndPullsTheCoalHandedOverLastFirst()
     {
         using var run = GameRun.Start();
