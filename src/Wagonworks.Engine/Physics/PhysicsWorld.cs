@@ -168,6 +168,23 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        var transform = go.Transform;
+        if (transform.WallCount + transform.TriggerCount + transform.MoverCount == 1 && transform.LastSortedCollider is { } only)
+        {
+            // The usual case, a character's capsule or a zone's box: no need to look through every component.
+            if (only.TriggerSlot >= 0)
+            {
+                MarkTriggerMoved(only.TriggerSlot);
+            }
+
+            if (only.MoverSlot >= 0)
+            {
+                MarkMoverMoved(only.MoverSlot);
+            }
+
+            return;
+        }
+
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -289,6 +306,7 @@ public sealed partial class PhysicsWorld
                 _walls.Add(c);
                 c.IsWall = true;
                 c.GameObject.WallCount++;
+                c.Transform.LastSortedCollider = c;
                 continue;
             }
 
@@ -313,6 +331,7 @@ public sealed partial class PhysicsWorld
             _moverIds[index] = c.PhysicsId;
             c.MoverSlot = index;
             c.GameObject.MoverCount++;
+            c.Transform.LastSortedCollider = c;
             _movers.Add(c);
         }
     }

@@ -113,6 +113,7 @@ public sealed partial class PhysicsWorld
         _triggers.Add(trigger);
         trigger.TriggerSlot = slot;
         trigger.GameObject.TriggerCount++;
+        trigger.Transform.LastSortedCollider = trigger;
         _IsEveryTriggerMoved = true;
     }
 

@@ -40,6 +40,9 @@ public sealed class Transform
 
     internal int MoverCount { get; set; }
 
+    /// <summary>The collider physics sorted last on this object: when the counts above add up to one, the one it holds.</summary>
+    internal Physics.Collider? LastSortedCollider { get; set; }
+
     public IReadOnlyList<Transform> Children => _children;
 
     public int ChildCount => _children.Count;
