@@ -53,7 +53,12 @@ public abstract class NPC : Behaviour
 
     public abstract void OnReachedDestination();
 
-    public void SetDestination(Vector3 destination) => _agent.SetDestination(destination);
+    /// <summary>Walks there; a character resting while it waited looks for its arrival again.</summary>
+    public void SetDestination(Vector3 destination)
+    {
+        IsResting = false;
+        _agent.SetDestination(destination);
+    }
 
     public void TurnOnNavigation()
     {

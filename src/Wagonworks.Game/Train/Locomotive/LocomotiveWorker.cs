@@ -135,6 +135,8 @@ public sealed class LocomotiveWorker : HiredWorker
         }
 
         DriveWalkAnimation(_IsWaits);
+        // Standing out its wait, it ignores its arrival and stands posed: nothing to do until it walks on.
+        IsResting = _IsWaits;
     }
 
     private void GoToCoalBox()

@@ -143,6 +143,13 @@ public sealed class Passenger : NPC
         {
             Scene.Log.Log("animator speed ", _animator.Speed);
         }
+
+        // In the cashier's line its arrival is told once and it stands posed: it rests until the
+        // line moves it on (a new destination wakes it) or it is served.
+        if (_state == PassengerState.Buy && _IsArrivedToQueue && _IsWaits && !_IsTracking)
+        {
+            IsResting = true;
+        }
     }
 
     private void GoSit()
