@@ -91,6 +91,9 @@ public sealed partial class Scene
 
     internal void NoteStructureChanged() => StructureVersion++;
 
+    /// <summary>Counts every change of any transform's local values: world values read in between need no look up their chain.</summary>
+    internal int TransformMoveCount;
+
     /// <summary>How many times the scene has been built: 1 after <see cref="Load"/>, +1 per reload.</summary>
     public int LoadCount { get; private set; }
 

@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Wagonworks.Engine.Scene;
 
 /// <summary>
-/// Position, rotation and scale relative to the parent. World values are derived and cached;
-/// a change marks the node and its descendants stale (a stale node's descendants are always
-/// stale too, so marking stops early).
+/// Position, rotation and scale relative to the parent. World values are derived on asking and
+/// cached: a node's cache holds while its own local values and its parent's world values are the
+/// ones it was worked out from. A move writes only the moved node, however many parts hang below
+/// it; whoever reads a part later works its world out again from the chain above.
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private readonly List<Transform> _children = new(2);
     private Vector3 _localPosition;
@@ -16,9 +17,22 @@ public sealed class Transform
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
-    private bool _IsWorldStale = true;
+    private readonly Scene _scene;
+    // Bumped by every change of the local values (and by a new parent).
+    private int _localVersion;
+    private int _worldVersion;
+    // What the cached world values were worked out from.
+    private int _seenLocalVersion = -1;
+    private int _seenParentVersion;
+    // The scene's move count when the cache was last checked against the chain above: while no
+    // transform of the scene has moved since, the cache holds without looking up the chain.
+    private int _seenMoveCount = -1;
 
-    internal Transform(GameObject owner) => GameObject = owner;
+    internal Transform(GameObject owner)
+    {
+        GameObject = owner;
+        _scene = owner.Scene;
+    }
 
     public GameObject GameObject { get; }
 
@@ -30,18 +44,14 @@ public sealed class Transform
     /// Changes whenever the world values may have changed since they were last read: whoever
     /// caches something derived from them compares one number instead of three values.
     /// </summary>
-    internal int WorldVersion { get; private set; }
-
-    // Kept here rather than on the object: marking a moved character's parts stale then reads
-    // each part's transform alone, not its object as well.
-    internal int WallCount { get; set; }
-
-    internal int TriggerCount { get; set; }
-
-    internal int MoverCount { get; set; }
-
-    /// <summary>The collider physics sorted last on this object: when the counts above add up to one, the one it holds.</summary>
-    internal Physics.Collider? LastSortedCollider { get; set; }
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
+    }
 
     public IReadOnlyList<Transform> Children => _children;
 
@@ -63,7 +73,7 @@ public sealed class Transform
             }
 
             _localPosition = value;
-            MarkStale();
+            NoteLocalChanged();
         }
     }
 
@@ -79,7 +89,7 @@ public sealed class Transform
             }
 
             _localRotation = rotation;
-            MarkStale();
+            NoteLocalChanged();
         }
     }
 
@@ -94,7 +104,7 @@ public sealed class Transform
             }
 
             _localScale = value;
-            MarkStale();
+            NoteLocalChanged();
         }
     }
 
@@ -216,9 +226,11 @@ public sealed class Transform
         else
         {
             Parent._children.Remove(this);
+            Parent.AddPhysicsBelow(-_physicsBelow);
         }
 
         Parent = parent;
+        _IsCutOff = false;
         if (parent is null)
         {
             GameObject.Scene.AddRoot(GameObject);
@@ -226,6 +238,7 @@ public sealed class Transform
         else
         {
             parent._children.Add(this);
+            parent.AddPhysicsBelow(_physicsBelow);
         }
 
         GameObject.Scene.NoteStructureChanged();
@@ -250,8 +263,7 @@ public sealed class Transform
             }
         }
 
-        _IsWorldStale = false;
-        MarkStale();
+        NoteLocalChanged();
         // Under a body or away from one, a collider may now move with it: physics sorts again.
         // Items handed from stack to stack carry none, and they change hands all through play.
         if (HoldsColliders())
@@ -295,36 +307,32 @@ public sealed class Transform
     internal void DetachChild(Transform child)
     {
         _children.Remove(child);
+        // The torn-down part keeps its parent to stay readable, but no longer counts toward it.
+        AddPhysicsBelow(-child._physicsBelow);
+        child._IsCutOff = true;
         GameObject.Scene.NoteStructureChanged();
     }
 
     internal void AttachUnder(Transform? parent)
     {
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            parent.AddPhysicsBelow(_physicsBelow);
+        }
+
         GameObject.Scene.NoteStructureChanged();
-        MarkStale();
+        NoteLocalChanged();
     }
 
-    private void MarkStale()
+    private void NoteLocalChanged()
     {
-        if (_IsWorldStale)
+        _localVersion++;
+        _scene.TransformMoveCount++;
+        if (_physicsBelow > 0)
         {
-            return;
-        }
-
-        _IsWorldStale = true;
-        WorldVersion++;
-        if (WallCount > 0 || TriggerCount > 0 || MoverCount > 0)
-        {
-            // Walls, most zones and most characters stand still; physics keeps their layout until one moves.
-            var go = GameObject;
-            go.Scene.Physics.NoteMoved(go);
-        }
-
-        for (var i = 0; i < _children.Count; i++)
-        {
-            _children[i].MarkStale();
+            NotePhysicsMoved();
         }
     }
 
@@ -348,26 +356,39 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!_IsWorldStale)
+        var moves = _scene.TransformMoveCount;
+        if (_seenMoveCount == moves)
         {
             return;
         }
 
-        if (Parent is null)
+        var parent = Parent;
+        if (parent is null)
         {
-            _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
-            _worldScale = _localScale;
+            if (_seenLocalVersion != _localVersion)
+            {
+                _worldPosition = _localPosition;
+                _worldRotation = _localRotation;
+                _worldScale = _localScale;
+                _seenLocalVersion = _localVersion;
+                _worldVersion++;
+            }
         }
         else
         {
-            Parent.Refresh();
-            _worldScale = Parent._worldScale * _localScale;
-            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
-            _worldPosition = Parent._worldPosition + Vector3.Transform(_localPosition * Parent._worldScale, Parent._worldRotation);
+            parent.Refresh();
+            if (_seenLocalVersion != _localVersion || _seenParentVersion != parent._worldVersion)
+            {
+                _worldScale = parent._worldScale * _localScale;
+                _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+                _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parent._worldScale, parent._worldRotation);
+                _seenLocalVersion = _localVersion;
+                _seenParentVersion = parent._worldVersion;
+                _worldVersion++;
+            }
         }
 
-        _IsWorldStale = false;
+        _seenMoveCount = moves;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

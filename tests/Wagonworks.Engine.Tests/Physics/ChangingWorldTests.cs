@@ -158,6 +158,42 @@ public class ChangingWorldTests
         Assert.Equal(0.6f + (5 * 2f * PhysicsScene.Step), body.Transform.Position.X, 3);
     }
 
+    [Fact]
+    public void AZoneDeepInACarriedTrayIsSeenArrivingAfterAnotherOfItsZonesWasTornDown()
+    {
+        // The cart carries its zones two levels down; one is destroyed, then the cart rolls on.
+        var scene = new Scene();
+        var lines = new List<string>();
+        var cart = scene.CreateObject("cart");
+        var shelf = scene.CreateObject("shelf", cart.Transform);
+        var sign = scene.CreateObject("sign", shelf.Transform);
+        sign.AddComponent<BoxCollider>().IsTrigger = true;
+        var tray = scene.CreateObject("tray", shelf.Transform);
+        var zone = scene.CreateObject("zone", tray.Transform).AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(1f, 1f, 1f);
+        zone.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        TriggerLog.On(zone.GameObject, lines, "zone");
+        cart.Transform.Position = new Vector3(0f, 0f, 8f);
+        scene.Walker("guest", new Vector3(0f, 0f, 3f));
+        scene.Steps(5);
+
+        scene.Destroy(sign);
+        scene.Steps(5);
+        cart.Transform.Position = new Vector3(0f, 0f, 3f);
+        scene.Steps(1);
+        Assert.Equal(["zone enter guest"], lines);
+
+        var box = scene.CreateObject("box", tray.Transform);
+        box.AddComponent<BoxCollider>().IsTrigger = true;
+        scene.Steps(1);
+        scene.Destroy(box);
+        scene.Steps(1);
+        cart.Transform.Position = new Vector3(0f, 0f, 8f);
+        scene.Steps(1);
+        Assert.Equal(["zone enter guest", "zone exit guest"], lines);
+    }
+
     private sealed class WallBreaker : Behaviour
     {
         public GameObject? Wall { get; set; }

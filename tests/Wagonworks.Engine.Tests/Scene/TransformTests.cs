@@ -135,6 +135,76 @@ public sealed class TransformTests
         Assert.Same(c.Transform, parent.Transform.Find("c"));
     }
 
+    public static TheoryData<bool> ReadBetweenMoves => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(ReadBetweenMoves))]
+    public void APartDeepInAChainFollowsEveryMoveAboveIt(bool isReadBetween)
+    {
+        // A worker carries a tray in its hand; whether anyone looked in between must not matter.
+        var worker = _scene.CreateObject("Worker");
+        var hand = _scene.CreateObject("Hand", worker.Transform);
+        hand.Transform.LocalPosition = new Vector3(0, 1, 0.5f);
+        var tray = _scene.CreateObject("Tray", hand.Transform);
+        tray.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+        var cup = _scene.CreateObject("Cup", tray.Transform);
+        cup.Transform.LocalPosition = new Vector3(0.1f, 0, 0);
+        var otherCup = _scene.CreateObject("OtherCup", tray.Transform);
+        AssertNear(new Vector3(0.1f, 1.2f, 0.5f), cup.Transform.Position);
+
+        worker.Transform.LocalPosition = new Vector3(5, 0, 0);
+        if (isReadBetween)
+        {
+            AssertNear(new Vector3(5, 1.2f, 0.5f), otherCup.Transform.Position);
+        }
+
+        worker.Transform.LocalRotation = Rotations.Euler(0, 90, 0);
+        AssertNear(new Vector3(5.5f, 1.2f, -0.1f), cup.Transform.Position);
+        AssertNear(Vector3.UnitX, cup.Transform.Forward);
+
+        // The cup moves on the tray, then the tray in the hand.
+        cup.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
+        if (isReadBetween)
+        {
+            AssertNear(new Vector3(5.8f, 1.2f, 0), cup.Transform.Position);
+        }
+
+        tray.Transform.LocalScale = new Vector3(2, 2, 2);
+        hand.Transform.LocalPosition = new Vector3(0, 1, 1);
+        AssertNear(new Vector3(6.6f, 1.2f, 0), cup.Transform.Position);
+        AssertNear(new Vector3(6, 1.2f, 0), otherCup.Transform.Position);
+        AssertNear(new Vector3(2, 2, 2), cup.Transform.LossyScale);
+    }
+
+    [Theory]
+    [MemberData(nameof(ReadBetweenMoves))]
+    public void APartHandedToAnotherChainFollowsItsNewChainOnly(bool isReadBetween)
+    {
+        var first = _scene.CreateObject("First");
+        var firstHand = _scene.CreateObject("FirstHand", first.Transform);
+        var second = _scene.CreateObject("Second");
+        second.Transform.LocalPosition = new Vector3(0, 0, 10);
+        var secondHand = _scene.CreateObject("SecondHand", second.Transform);
+        secondHand.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var box = _scene.CreateObject("Box", firstHand.Transform);
+        box.Transform.LocalPosition = new Vector3(0, 1, 0);
+
+        box.Transform.SetParent(secondHand.Transform, keepWorld: false);
+        if (isReadBetween)
+        {
+            AssertNear(new Vector3(0, 2, 10), box.Transform.Position);
+        }
+
+        first.Transform.LocalPosition = new Vector3(-4, 0, 0);
+        second.Transform.LocalPosition = new Vector3(3, 0, 10);
+        AssertNear(new Vector3(3, 2, 10), box.Transform.Position);
+
+        // Back to the root, keeping where it is in the world; its old chains no longer move it.
+        box.Transform.SetParent(null);
+        second.Transform.LocalPosition = Vector3.Zero;
+        AssertNear(new Vector3(3, 2, 10), box.Transform.Position);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
 }
