@@ -243,10 +243,6 @@ internal sealed class GameWindow : IDisposable
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Colors.Sky);
-            if (frame == 0)
-            {
-                FirstCalls.BindDrawing();
-            }
 
             _renderer.Draw(simulation.Scene, screen, HandPose());
             _banner?.Draw(screen);
@@ -285,6 +281,7 @@ internal sealed class GameWindow : IDisposable
                 firstFrameAt = DateTime.UtcNow;
                 StartupTrace.Mark("first frame");
                 OpenSound();
+                NativeStubs.PrepareInBackground();
                 StartupTrace.Print(error);
             }
 
