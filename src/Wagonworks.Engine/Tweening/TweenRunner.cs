@@ -18,6 +18,7 @@ public sealed class TweenRunner
     private readonly TweenPool<LocalRotateTween> _rotateTweens = new(static () => new LocalRotateTween());
     private readonly TweenPool<ValueTween<float>> _floatTweens = new(static () => new ValueTween<float>(static (a, b, t) => a + ((b - a) * t)));
     private readonly TweenPool<ValueTween<Vector3>> _vector3Tweens = new(static () => new ValueTween<Vector3>(static (a, b, t) => a + ((b - a) * t)));
+    private readonly TweenPool<LocalArcTween> _arcTweens = new(static () => new LocalArcTween());
     private readonly TweenPool<Sequence> _sequences = new(static () => new Sequence());
     private bool _IsAdvancing;
 
@@ -50,6 +51,20 @@ public sealed class TweenRunner
         ArgumentNullException.ThrowIfNull(transform);
         var tween = Rent(_moveByTweens, duration, transform.GameObject);
         tween.Set(transform, delta);
+        return tween;
+    }
+
+    /// <summary>
+    /// A hop by relative local moves: up by <paramref name="rise"/> over the first half, by
+    /// <paramref name="fall"/> over the second, along <paramref name="across"/> (its height is
+    /// ignored) over the whole while turning to <paramref name="endRotation"/>; then
+    /// <paramref name="landing"/> runs, or <paramref name="skipped"/> if the hop ends any other way.
+    /// </summary>
+    public Tween MoveLocalArc(Transform transform, float rise, float fall, Vector3 across, Quaternion endRotation, float duration, Action? landing = null, Action? skipped = null)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var tween = Rent(_arcTweens, duration, transform.GameObject);
+        tween.Set(transform, rise, fall, across, endRotation, landing, skipped);
         return tween;
     }
 
@@ -92,15 +107,16 @@ public sealed class TweenRunner
     /// <summary>Tweens ever made, every kind together: flat once play has met its busiest moment.</summary>
     public int CreatedCount =>
         _vectorTweens.CreatedCount + _moveByTweens.CreatedCount + _rotateTweens.CreatedCount
-        + _floatTweens.CreatedCount + _vector3Tweens.CreatedCount + _sequences.CreatedCount;
+        + _floatTweens.CreatedCount + _vector3Tweens.CreatedCount + _sequences.CreatedCount + _arcTweens.CreatedCount;
 
     /// <summary>
     /// Makes tweens ahead, at least this many of each kind in all (nothing once they exist), so
     /// that play's busiest moment reuses them instead of making them. Objects outlive the scene's
     /// reloads with the runner, so this costs once per run.
     /// </summary>
-    public void Reserve(int sequences, int relativeMoves, int rotations, int others)
+    public void Reserve(int sequences, int relativeMoves, int rotations, int others, int arcs = 0)
     {
+        _arcTweens.Reserve(arcs);
         _sequences.Reserve(sequences);
         _moveByTweens.Reserve(relativeMoves);
         _rotateTweens.Reserve(rotations);

@@ -22,19 +22,16 @@ public static class ItemFlight
     {
         item.SetParent(stack, keepWorld: true);
         var start = item.LocalPosition;
-        var tweens = stack.GameObject.Scene.Tweens;
-        var vertical = tweens.Sequence(item.GameObject)
-            .Append(tweens.MoveLocalBy(item, new Vector3(0f, ArcHeight - start.Y, 0f), FlightSeconds / 2f).SetEase(Ease.OutCirc))
-            .Append(tweens.MoveLocalBy(item, new Vector3(0f, -(ArcHeight - target.Y), 0f), FlightSeconds / 2f).SetEase(Ease.InCirc));
-        var flight = tweens.Sequence(item.GameObject)
-            .Append(vertical)
-            .Join(tweens.MoveLocalBy(item, new Vector3(horizontalX - start.X, 0f, horizontalZ - start.Z), FlightSeconds).SetEase(Ease.Linear))
-            .Join(tweens.RotateLocal(item, endRotation, FlightSeconds).SetEase(Ease.Linear));
-        if (callback is not null)
-        {
-            // A flight cut short (the item taken elsewhere, pooled, or the level reloaded) hands a
-            // pooled landing back unused; otherwise it would be lost to its pool for good.
-            flight.AppendCallback(callback, PooledLanding.SkippedOf(callback));
-        }
+        // A flight cut short (the item taken elsewhere, pooled, or the level reloaded) hands a
+        // pooled landing back unused; otherwise it would be lost to its pool for good.
+        stack.GameObject.Scene.Tweens.MoveLocalArc(
+            item,
+            ArcHeight - start.Y,
+            -(ArcHeight - target.Y),
+            new Vector3(horizontalX - start.X, 0f, horizontalZ - start.Z),
+            endRotation,
+            FlightSeconds,
+            callback,
+            callback is null ? null : PooledLanding.SkippedOf(callback));
     }
 }

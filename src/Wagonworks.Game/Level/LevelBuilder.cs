@@ -127,9 +127,9 @@ public static class LevelBuilder
         settings._foodPool.Reserve(8);
         settings._drinkPool.Reserve(8);
         settings._moneyPilePool?.Reserve(24);
-        // Each of those items may fly at once: an item's flight is two sequences, three moves and a turn.
+        // Each of those items may fly at once, a hop each.
         const int flights = 64;
-        scene.Tweens.Reserve(sequences: 2 * flights, relativeMoves: 3 * flights, rotations: flights, others: 16);
+        scene.Tweens.Reserve(sequences: 8, relativeMoves: 8, rotations: 8, others: 16, arcs: flights);
         // Seats, tables, cabins, machines and workers each wait on a routine or two at most.
         scene.Routines.Reserve(64);
     }
