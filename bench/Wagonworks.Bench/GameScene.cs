@@ -40,11 +40,12 @@ internal static class GameScene
     /// </summary>
     public static void SampleLevelAllocations(int frames)
     {
-        // The runtime's type-check cache would grow at no fixed frame of the first minutes:
-        // grown first, so the figures are the game's own (BENCH_COLD_CASTS leaves it to grow).
+        // The runtime's tables the shipped program makes at start (its type-check cache, each game
+        // type's default comparer) would be made at no fixed frame of the first minutes: made first,
+        // as the program does, so the figures are the game's own (BENCH_COLD_CASTS leaves them).
         if (Environment.GetEnvironmentVariable("BENCH_COLD_CASTS") is null)
         {
-            Wagonworks.Engine.Diagnostics.RuntimeCastCache.GrowToFullSize(typeof(Simulation).Assembly, typeof(MemoryKeyValueStore).Assembly);
+            Wagonworks.Engine.Diagnostics.RuntimeWarmUp.Run(typeof(Simulation).Assembly, typeof(MemoryKeyValueStore).Assembly);
         }
 
         using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = new MemoryKeyValueStore(), KeepLog = false, ReserveItems = true });

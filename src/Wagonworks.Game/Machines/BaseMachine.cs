@@ -97,6 +97,13 @@ public abstract class BaseMachine : Behaviour
         _loaderDetector.InstanceExitEvent.AddListener(OnLoaderExitDetector);
         _popup.BuyButtonClickedEvent.AddListener(OnBought);
         _moneyRecieverStack.Setup();
+        if (!_IsBought && GeneralSettings.LevelCosts is [var price, ..])
+        {
+            // Each coin of the purchase flies to the receiver as its child, about half of them at once:
+            // room for them all, so the first dear purchase does not grow its list in play.
+            _moneyRecieverStack.Transform.ReserveChildren(_moneyRecieverStack.Transform.ChildCount + price);
+        }
+
         if (_IsBought)
         {
             _popup.Show();
