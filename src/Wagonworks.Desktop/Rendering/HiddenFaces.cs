@@ -181,14 +181,8 @@ internal sealed class HiddenFaces
                 return false;
             }
 
-            _pieces[i] = _pieces[existing - 1];
-            _pieces[existing - 1] = _pieces[count - 1];
-            count--;
-            existing--;
-            AddIf(ref count, new Piece(p.U0, p.V0, u0, p.V1));
-            AddIf(ref count, new Piece(u1, p.V0, p.U1, p.V1));
-            AddIf(ref count, new Piece(u0, p.V0, u1, v0));
-            AddIf(ref count, new Piece(u0, v1, u1, p.V1));
+            Remove(ref count, ref existing, i);
+            AddAround(ref count, p, u0, v0, u1, v1);
         }
 
         return true;
@@ -221,23 +215,33 @@ internal sealed class HiddenFaces
             }
 
             // The piece gives way to what is left of it around the cover: up to four.
-            _pieces[i] = _pieces[existing - 1];
-            _pieces[existing - 1] = _pieces[count - 1];
-            count--;
-            existing--;
+            Remove(ref count, ref existing, i);
             isCut = true;
-            if (whole)
+            if (!whole)
             {
-                continue;
+                AddAround(ref count, p, u0, v0, u1, v1);
             }
-
-            AddIf(ref count, new Piece(p.U0, p.V0, u0, p.V1));
-            AddIf(ref count, new Piece(u1, p.V0, p.U1, p.V1));
-            AddIf(ref count, new Piece(u0, p.V0, u1, v0));
-            AddIf(ref count, new Piece(u0, v1, u1, p.V1));
         }
 
         return isCut;
+    }
+
+    /// <summary>Piece <paramref name="i"/> goes; the last of the pieces still to look at and the last of all fill the gaps.</summary>
+    private void Remove(ref int count, ref int existing, int i)
+    {
+        _pieces[i] = _pieces[existing - 1];
+        _pieces[existing - 1] = _pieces[count - 1];
+        count--;
+        existing--;
+    }
+
+    /// <summary>What is left of the piece around the rectangle cut from it: left and right strips, then above and below.</summary>
+    private void AddAround(ref int count, Piece p, float u0, float v0, float u1, float v1)
+    {
+        AddIf(ref count, new Piece(p.U0, p.V0, u0, p.V1));
+        AddIf(ref count, new Piece(u1, p.V0, p.U1, p.V1));
+        AddIf(ref count, new Piece(u0, p.V0, u1, v0));
+        AddIf(ref count, new Piece(u0, v1, u1, p.V1));
     }
 
     private void AddIf(ref int count, Piece piece)
