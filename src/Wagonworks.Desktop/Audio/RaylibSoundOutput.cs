@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
 
     private readonly List<Sound[]> _voices = [];
     private readonly List<int> _next = [];
+    private Sound _silence;
     private bool _IsClosed;
 
     private RaylibSoundOutput()
@@ -41,7 +42,9 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
             return null;
         }
 
-        return new RaylibSoundOutput();
+        var output = new RaylibSoundOutput();
+        output.BindPlay();
+        return output;
     }
 
     public void Prepare(int id, SoundRecipe recipe)
@@ -93,6 +96,22 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         Raylib.PlaySound(voice);
     }
 
+    /// <summary>
+    /// Plays a sound of silence once, so the first coin's clink does not bind raylib's play, pitch
+    /// and volume calls mid-frame: the precompiled game binds a function at its first call, and
+    /// that allocates.
+    /// </summary>
+    private void BindPlay()
+    {
+        var samples = stackalloc short[16];
+        var wave = new Wave { SampleCount = 16, SampleRate = ToneSynth.SampleRate, SampleSize = 16, Channels = 1, Data = samples };
+        new Span<short>(samples, 16).Clear();
+        _silence = Raylib.LoadSoundFromWave(wave);
+        Raylib.SetSoundPitch(_silence, 1f);
+        Raylib.SetSoundVolume(_silence, 0f);
+        Raylib.PlaySound(_silence);
+    }
+
     public void Dispose()
     {
         if (_IsClosed)
@@ -115,6 +134,7 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
         }
 
         _voices.Clear();
+        Raylib.UnloadSound(_silence);
         Raylib.CloseAudioDevice();
     }
 }

@@ -252,6 +252,12 @@ internal sealed class GameWindow : IDisposable
             }
 
             _stats.Draw(screen, Raylib.GetFPS(), _renderer.ShapesDrawn, _renderer.ShapesCulled);
+            // In the second frame, so the first is shown without waiting for it.
+            if (frame == 1)
+            {
+                NativeStubs.BindInSecondFrame(_IsCursorHidden);
+            }
+
             if (frame >= WarmupFrames)
             {
                 drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

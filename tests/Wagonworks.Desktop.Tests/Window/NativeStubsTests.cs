@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using Raylib_cs;
+using Wagonworks.Desktop.Audio;
 using Wagonworks.Desktop.Window;
 
 namespace Wagonworks.Desktop.Tests.Window;
@@ -37,7 +38,19 @@ public class NativeStubsTests
         Assert.Equal([], called.Where(name => !prepared.Contains(name) && !StartAndEnd.Contains(name)).Order().ToArray());
     }
 
-    private static HashSet<string> CalledRaylibNames(Assembly game)
+    [Fact]
+    public void EveryPreparedFunctionIsBoundBeforePlay()
+    {
+        var bound = CalledRaylibNames(typeof(NativeStubs).Assembly, method => method.Name.StartsWith("Bind", StringComparison.Ordinal)
+            && (method.DeclaringType == typeof(NativeStubs) || method.DeclaringType == typeof(RaylibSoundOutput)));
+        bound.UnionWith(NativeStubs.BoundByEveryFrame);
+        bound.UnionWith(NativeStubs.BoundAtFirstUse);
+
+        Assert.Contains(nameof(Raylib.PlaySound), bound);
+        Assert.Equal([], NativeStubs.RaylibNames.Concat(NativeStubs.RlglNames).Where(name => !bound.Contains(name)).ToArray());
+    }
+
+    private static HashSet<string> CalledRaylibNames(Assembly game, Func<MethodBase, bool>? where = null)
     {
         var operands = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Select(f => (OpCode)f.GetValue(null)!)
@@ -48,7 +61,7 @@ public class NativeStubsTests
         {
             foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
             {
-                var il = method.GetMethodBody()?.GetILAsByteArray();
+                var il = where is null || where(method) ? method.GetMethodBody()?.GetILAsByteArray() : null;
                 for (var at = 0; il is not null && at < il.Length;)
                 {
                     var code = il[at] == 0xFE ? (ushort)(0xFE00 | il[at + 1]) : il[at];
