@@ -1,7 +1,7 @@
 using Wagonworks.Bench;
 using Wagonworks.Game.Tools;
 
-// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|hour|allocs|levelallocs|probe|all] [frames]`, or `hire DIR [frames]`.
+// Frame cost and allocation benchmarks: `dotnet run -c Release --project bench/Wagonworks.Bench [engine|game|window|physics|hour|allocs|levelallocs|census|updates|probe|all] [frames]`, or `hire DIR [frames]`.
 var which = args.Length > 0 ? args[0] : "all";
 if (which == "hire" && args.Length > 1)
 {
@@ -35,6 +35,11 @@ if (which == "hour")
 if (which == "census")
 {
     FrameCensus.Run(frames);
+}
+
+if (which == "updates")
+{
+    UpdateCosts.Run(frames);
 }
 
 if (which == "probe")

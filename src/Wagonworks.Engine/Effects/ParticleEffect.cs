@@ -8,6 +8,8 @@ namespace Wagonworks.Engine.Effects;
 /// then <see cref="Rate"/> per second, for <see cref="Duration"/> seconds or until stopped when
 /// <see cref="Looping"/>. Particles are simulated in world space, so they stay where they were
 /// emitted when the emitter moves on. The pool is sized once; emission past it is dropped.
+/// A particle's flight is worked out from its start when it is looked at, not stepped each frame:
+/// the frame only emits, and an effect that emits nothing more takes no frames at all.
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
@@ -16,6 +18,8 @@ public sealed class ParticleEffect : Behaviour
     private int _maxParticles = 64;
     private float _emitElapsed;
     private float _emitDebt;
+    // The game time the particles' ages, places and colours were last worked out for.
+    private double _agedAt = double.NaN;
     private bool _IsEmitting;
     private bool _IsPlaying;
 
@@ -75,15 +79,36 @@ public sealed class ParticleEffect : Behaviour
     }
 
     /// <summary>True from <see cref="Play"/> until stopped, or until a finished non-looping effect has no particle left.</summary>
-    public bool IsPlaying => _IsPlaying;
+    public bool IsPlaying
+    {
+        get
+        {
+            CatchUp();
+            return _IsPlaying;
+        }
+    }
 
     /// <summary>True while new particles are still being emitted.</summary>
     public bool IsEmitting => _IsEmitting;
 
-    public int ParticleCount => _count;
+    public int ParticleCount
+    {
+        get
+        {
+            CatchUp();
+            return _count;
+        }
+    }
 
     /// <summary>The live particles, valid until the next frame.</summary>
-    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            CatchUp();
+            return new(_particles, 0, _count);
+        }
+    }
 
     /// <summary>The pool is made with the object, so the first puff in play (a diner appearing) allocates nothing.</summary>
     protected internal override void Awake()
@@ -149,54 +174,61 @@ public sealed class ParticleEffect : Behaviour
         Clear();
     }
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
-
-    private void Simulate(float dt)
+    protected internal override void Update()
     {
-        if (dt <= 0f)
-        {
-            return;
-        }
-
-        Age(dt);
-        if (_IsEmitting)
+        var dt = Time.DeltaTime;
+        if (dt > 0f && _IsEmitting)
         {
             EmitOver(dt);
-        }
-
-        if (_IsPlaying && !_IsEmitting && _count == 0)
-        {
-            _IsPlaying = false;
         }
 
         Settle();
     }
 
-    /// <summary>Neither emitting nor with a puff in the air: nothing to simulate until played again.</summary>
-    private void Settle() => IsResting = !_IsPlaying && _count == 0;
+    /// <summary>Only emission needs the frame; what is in the air is worked out when looked at.</summary>
+    private void Settle() => IsResting = !_IsEmitting;
 
-    private void Age(float dt)
+    /// <summary>Brings every particle to the game clock's now: the dead leave, the live fly on from their start.</summary>
+    private void CatchUp()
     {
-        var gravity = new Vector3(0f, -Gravity * dt, 0f);
+        if (!IsAwake || IsDestroyed)
+        {
+            return;
+        }
+
+        var now = Time.Time;
+        if (now == _agedAt)
+        {
+            return;
+        }
+
+        _agedAt = now;
+        var gravity = new Vector3(0f, -Gravity, 0f);
         var startAlpha = Color.A;
         var i = 0;
         while (i < _count)
         {
             ref var p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            var age = (float)(now - p.Born);
+            if (age >= p.Lifetime)
             {
                 // Swap the last one in: order does not matter to the renderer.
                 _particles[i] = _particles[--_count];
                 continue;
             }
 
-            p.Velocity += gravity;
-            p.Position += p.Velocity * dt;
+            p.Age = age;
+            p.Velocity = p.StartVelocity + (gravity * age);
+            p.Position = p.StartPosition + (p.StartVelocity * age) + (gravity * (0.5f * age * age));
             var life = p.NormalizedAge;
             p.Size = StartSize * (1f + ((EndSizeFactor - 1f) * life));
             p.Color = p.Color.WithAlpha((byte)MathF.Round(startAlpha * (1f - life)));
             i++;
+        }
+
+        if (_IsPlaying && !_IsEmitting && _count == 0)
+        {
+            _IsPlaying = false;
         }
     }
 
@@ -226,7 +258,12 @@ public sealed class ParticleEffect : Behaviour
     {
         if (_count >= _particles.Length)
         {
-            return;
+            // The dead leave only when looked at: a full pool first lets them go.
+            CatchUp();
+            if (_count >= _particles.Length)
+            {
+                return;
+            }
         }
 
         var random = Scene.Random;
@@ -241,10 +278,15 @@ public sealed class ParticleEffect : Behaviour
         var v = Vector3.Cross(axis, u);
         var direction = (axis * cosTheta) + (u * (sinTheta * MathF.Cos(phi))) + (v * (sinTheta * MathF.Sin(phi)));
 
+        var position = Transform.Position;
+        var velocity = direction * StartSpeed;
         _particles[_count++] = new Particle
         {
-            Position = Transform.Position,
-            Velocity = direction * StartSpeed,
+            Position = position,
+            Velocity = velocity,
+            StartPosition = position,
+            StartVelocity = velocity,
+            Born = Time.Time,
             Size = StartSize,
             Color = Color,
             Age = 0f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wagonworks.Engine.Animation;
 using Wagonworks.Engine.Scene;
 
 namespace Wagonworks.Engine.Navigation;
@@ -27,6 +28,13 @@ public sealed class NavAgent : Behaviour
     private bool _IsArrived;
     private bool _IsPaused;
     private bool _IsListedResting;
+
+    // Who rests while this agent walks, and the walk it plays for them meanwhile.
+    private Behaviour? _watcher;
+    private float _watchReachSquared;
+    private Animator? _walkAnimator;
+    private string _walkSpeedParameter = string.Empty;
+    private float _walkCycleSpeed = 1f;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -98,6 +106,7 @@ public sealed class NavAgent : Behaviour
         }
 
         Wake();
+        WakeWatcher();
         _destination = snapped;
         _HasDestination = true;
         _IsArrived = false;
@@ -111,6 +120,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Drops the destination: the agent stands where it is.</summary>
     public void ResetPath()
     {
+        WakeWatcher();
         _HasDestination = false;
         _IsPathDirty = false;
         _path.Clear();
@@ -124,6 +134,7 @@ public sealed class NavAgent : Behaviour
         var navigation = Scene.Navigation;
         var wasWalkable = !navigation.IsBaked || navigation.IsWalkable(position);
         Transform.Position = navigation.SnapToWalkable(position);
+        WakeWatcher();
         _speed = 0f;
         _velocity = Vector3.Zero;
         if (_HasDestination)
@@ -155,6 +166,7 @@ public sealed class NavAgent : Behaviour
 
     protected internal override void OnDisable()
     {
+        WakeWatcher();
         _IsPaused = true;
         _pausedAt = Transform.Position;
         _speed = 0f;
@@ -175,6 +187,7 @@ public sealed class NavAgent : Behaviour
         {
             _speed = 0f;
             _velocity = Vector3.Zero;
+            WakeWatcher();
             if ((!_HasDestination || _IsArrived) && !_IsPathDirty)
             {
                 if (!_IsListedResting)
@@ -190,6 +203,74 @@ public sealed class NavAgent : Behaviour
         }
 
         Walk(dt);
+        if (_watcher is not null)
+        {
+            WatchStep();
+        }
+    }
+
+    /// <summary>
+    /// Lets <paramref name="watcher"/> rest while this agent walks on: the agent wakes it once it
+    /// comes closer than the square root of <paramref name="reachSquared"/> to its destination,
+    /// stops walking, or is sent elsewhere, and until then plays the walk on
+    /// <paramref name="animator"/>: <paramref name="speedParameter"/> set to its speed, played at
+    /// speed / <paramref name="cycleSpeed"/>. A character that only waits to get there then costs
+    /// its frames one call, not two. False, and nothing rests, when the agent is not walking.
+    /// </summary>
+    public bool RestWhileWalking(Behaviour watcher, float reachSquared, Animator? animator, string speedParameter, float cycleSpeed)
+    {
+        ArgumentNullException.ThrowIfNull(watcher);
+        if (!IsActiveAndEnabled || IsStopped || !HasPath || _IsPathDirty)
+        {
+            return false;
+        }
+
+        _watcher = watcher;
+        _watchReachSquared = reachSquared;
+        _walkAnimator = animator;
+        _walkSpeedParameter = speedParameter;
+        _walkCycleSpeed = cycleSpeed;
+        watcher.IsResting = true;
+        return true;
+    }
+
+    /// <summary>The watcher is about its own business again: the agent neither plays its walk nor wakes it.</summary>
+    public void EndWalkWatch(Behaviour watcher)
+    {
+        if (_watcher == watcher)
+        {
+            _watcher = null;
+            _walkAnimator = null;
+        }
+    }
+
+    private void WatchStep()
+    {
+        if (_walkAnimator is { } animator)
+        {
+            var speed = _velocity.Length();
+            animator.SetFloat(_walkSpeedParameter, speed);
+            animator.Speed = speed / _walkCycleSpeed;
+        }
+
+        // As the watcher itself would ask on its next call: where the transform now says it is.
+        if (_IsArrived || (Transform.Position - _destination).LengthSquared() < _watchReachSquared)
+        {
+            WakeWatcher();
+        }
+    }
+
+    private void WakeWatcher()
+    {
+        if (_watcher is { } watcher)
+        {
+            _watcher = null;
+            _walkAnimator = null;
+            if (!watcher.IsDestroyed)
+            {
+                watcher.IsResting = false;
+            }
+        }
     }
 
     private void Wake() => IsResting = false;

@@ -43,6 +43,12 @@ public sealed partial class Scene
             }
             Profile.Lap(FramePhase.Pointer);
             var count = _updaters.Count;
+            if (UpdateCallTimer is { } timer)
+            {
+                RunTimedUpdates(timer);
+                count = 0;
+            }
+
             for (var i = 0; i < count; i++)
             {
                 if (!_updaters.IsCallable(i))

@@ -20,6 +20,9 @@ public abstract class CarryLoader : Behaviour
     internal AgileFormStack _stack = null!;
     internal bool _IsTracking;
 
+    /// <summary>Told whenever the counts change: a carrier resting until its load changes.</summary>
+    internal Action? _countsChanged;
+
     public GameEvent<bool> LoadedEvent => _loadedEvent;
 
     public AgileFormStack Stack => _stack;
@@ -43,6 +46,7 @@ public abstract class CarryLoader : Behaviour
     public void PreLoadPickupableCount(int count)
     {
         _reservedCount += count;
+        _countsChanged?.Invoke();
         if (_IsTracking)
         {
             Scene.Log.Log("!PreLoadPickupableCount ", count);
@@ -53,6 +57,7 @@ public abstract class CarryLoader : Behaviour
     public void PreUnloadPickupableCount(int count)
     {
         _reservedCount -= count;
+        _countsChanged?.Invoke();
         if (_IsTracking)
         {
             Scene.Log.Log("!PreUnloadPickupableCount ", count);
@@ -90,6 +95,7 @@ public abstract class CarryLoader : Behaviour
             _currentLoad++;
         }
 
+        _countsChanged?.Invoke();
         PostLoadSpecific(item);
     }
 
@@ -138,6 +144,7 @@ public abstract class CarryLoader : Behaviour
             Scene.Log.Log("!now ", _reservedCount);
         }
 
+        _countsChanged?.Invoke();
         _stack.ExcludeItem();
         _itemsInStack.Remove(item);
         _IsRelayPending = _stack.Relay(_itemsInStack);

@@ -20,6 +20,7 @@ public abstract class NPC : Behaviour
     // Where the last turn left it once it reached the target: until something else turns it, it is done.
     private Quaternion _turnedRotation;
     private bool _IsTurned;
+    private bool _IsWalkWatched;
 
     internal Animator _animator = null!;
     protected NavAgent _agent = null!;
@@ -80,7 +81,36 @@ public abstract class NPC : Behaviour
         _IsTurned = false;
     }
 
-    protected override void Update() => _updateAction?.Invoke();
+    protected override void Update()
+    {
+        if (_IsWalkWatched)
+        {
+            // Awake again, whoever woke it: it plays its own walk from here.
+            _IsWalkWatched = false;
+            _agent.EndWalkWatch(this);
+        }
+
+        _updateAction?.Invoke();
+    }
+
+    /// <summary>
+    /// Walking on with nothing to decide before it gets there: it rests, and its agent plays the
+    /// walk and wakes it once it is close enough to have arrived, stops, or is sent elsewhere.
+    /// False, and it stays awake, when the agent is not walking.
+    /// </summary>
+    protected bool RestWhileWalking()
+    {
+        if (_npcstate != NPC_State.NavMesh || _agent is null)
+        {
+            return false;
+        }
+
+        _IsWalkWatched = _agent.RestWhileWalking(this, GeneralSettings.NPCdestiationThreshold, _animator, "Speed", 3f);
+        return _IsWalkWatched;
+    }
+
+    /// <summary>Something it watches changed (its load, say): it looks again on its next update.</summary>
+    internal void WakeToLook() => IsResting = false;
 
     /// <summary>
     /// Whether, once turned to face its way, a frame has nothing left for this character to do:

@@ -135,8 +135,15 @@ public sealed class LocomotiveWorker : HiredWorker
         }
 
         DriveWalkAnimation(_IsWaits);
-        // Standing out its wait, it ignores its arrival and stands posed: nothing to do until it walks on.
-        IsResting = _IsWaits;
+        if (_IsWaits)
+        {
+            // Standing out its wait, it ignores its arrival and stands posed: nothing to do until it walks on.
+            IsResting = true;
+        }
+        else
+        {
+            RestWhileWalking();
+        }
     }
 
     private void GoToCoalBox()

@@ -150,6 +150,11 @@ public sealed class Passenger : NPC
         {
             IsResting = true;
         }
+        else if (!_IsWaits && !_IsTracking)
+        {
+            // On its way to its seat or the line: nothing to decide until it gets there.
+            RestWhileWalking();
+        }
     }
 
     private void GoSit()

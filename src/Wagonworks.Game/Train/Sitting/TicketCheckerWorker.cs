@@ -55,6 +55,7 @@ public sealed class TicketCheckerWorker : HiredWorker
         base.Setup();
         _loader = GameObject.GetComponent<TicketCheckerCarryLoader>()!;
         _loader.Setup();
+        _loader._countsChanged = WakeToLook;
         SetBought(IsBought);
         ApplyLevel();
     }
@@ -107,15 +108,29 @@ public sealed class TicketCheckerWorker : HiredWorker
             BringMoneyToCashier();
         }
 
-        if (_animator is null)
+        if (_animator is not null)
+        {
+            var speed = _agent.Velocity.Length();
+            _animator.SetFloat("Speed", speed);
+            _animator.Speed = speed / 3f;
+            _animator.SetBool("Loaded", _loader.CurrentLoad > 0);
+        }
+
+        if (_updateAction is not null)
         {
             return;
         }
 
-        var speed = _agent.Velocity.Length();
-        _animator.SetFloat("Speed", speed);
-        _animator.Speed = speed / 3f;
-        _animator.SetBool("Loaded", _loader.CurrentLoad > 0);
+        // Bringing money in or sent to wait, it has nothing to decide on the way, nor once it
+        // stands: only a change of its load (money paid onto it in passing) or a new errand wakes it.
+        if (!_agent.HasPath && _agent.Velocity == Vector3.Zero)
+        {
+            IsResting = true;
+        }
+        else
+        {
+            RestWhileWalking();
+        }
     }
 
     protected override void ApplyLevel() => _agent.Speed = LevelSpeed;

@@ -42,6 +42,35 @@ public sealed class PassengerTests
     }
 
     [Fact]
+    public void OnTheWayToItsSeatAPassengersWalkKeepsUpWithItsSpeedAndItSitsTheFrameItIsCloseEnough()
+    {
+        using var run = GameRun.Start();
+        run.TapToPlay();
+        var passenger = SittingKit.Wagon(run).PassengersInWagon[0];
+        var walked = 0;
+        var reached = false;
+        Assert.True(run.Sim.StepUntil(
+            () =>
+            {
+                reached = Vector3.DistanceSquared(passenger.Transform.Position, passenger.Agent.Destination) < GeneralSettings.NPCdestiationThreshold;
+                var speed = passenger.Agent.Velocity.Length();
+                if (!reached && speed > 0f)
+                {
+                    Assert.Equal(speed, passenger.Animator.GetFloat("Speed"));
+                    Assert.Equal(speed / 3f, passenger.Animator.Speed);
+                    walked++;
+                }
+
+                return reached;
+            },
+            12));
+
+        Assert.True(walked > 10);
+        Assert.True(passenger.IsSitting);
+        Assert.Equal(0.45f, passenger.Animator.GetFloat("Speed"));
+    }
+
+    [Fact]
     public void WalkingUpToAPassengerChecksItsTicketAndTheTicketMoneyFliesToThePlayer()
     {
         using var run = GameRun.Start();

@@ -237,6 +237,31 @@ public sealed class TicketCheckerTests
     }
 
     [Fact]
+    public void ACheckerStandingAtItsPlacePaidInPassingSetsOffWithTheMoneyThatVeryFrame()
+    {
+        using var run = GameRun.Start(HiredAt(2));
+        run.TapToPlay();
+        var wagon = SittingKit.Wagon(run);
+        var checker = wagon.TicketCheckerWorker;
+        Assert.True(run.Sim.StepUntil(() => checker.Loader.Items.Count == 1, 30));
+        checker.Agent.Warp(wagon.CashierMachine.LoadingTransform.Position);
+        Assert.True(run.Sim.StepUntil(() => !checker.Agent.HasPath && Vector3.Distance(checker.Transform.Position, checker._defaultPos.Position) < 0.3f, 20));
+        run.Step(3);
+
+        // A passenger's zone comes over the standing checker: it is paid, and leaves at once.
+        var passenger = wagon.UncheckedPassengersInWagon[0];
+        passenger.Transform.Position = checker.Transform.Position;
+        Assert.True(run.Sim.StepUntil(() => passenger.IsTicketChecked, 0.5));
+        Assert.Equal(TicketCheckerWorkerState.GoesToCashier, checker.CurrentState);
+        Assert.True(Vector3.Distance(checker.Agent.Destination, wagon.CashierMachine.LoadingTransform.Position) < 0.3f);
+        run.Step(0.5);
+        Assert.True(checker.Animator.GetBool("Loaded"));
+        Assert.Equal(checker.Agent.Velocity.Length(), checker.Animator.GetFloat("Speed"));
+        Assert.True(checker.Agent.Velocity.Length() > 0f);
+        Assert.True(run.Sim.StepUntil(() => checker.CurrentState == TicketCheckerWorkerState.Waits && checker.Loader.Items.Count == 0, 30));
+    }
+
+    [Fact]
     public void HiredAfterEveryTicketWasCheckedTheCheckerGoesStraightToWait()
     {
         var store = new MemoryKeyValueStore();

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Numerics;
+using Wagonworks.Engine.Scene;
+using Wagonworks.Engine.Storage;
+using Wagonworks.Game;
+using Wagonworks.Game.Tools;
+
+namespace Wagonworks.Bench;
+
+/// <summary>
+/// What each behaviour type's Update costs in frames run as the window runs them (drawing-sized
+/// memory traffic, then the wait for the next frame): per type, calls per frame, the median and
+/// mean of its microseconds per frame, and the median call. The frame pays for what it touches
+/// cold, so this says which walkers and workers to put to rest first.
+/// </summary>
+internal static class UpdateCosts
+{
+    private const int DrawingBytes = 8 << 20;
+
+    public static void Run(int frames)
+    {
+        var store = new MemoryKeyValueStore();
+        HiredSave.Prepare(store);
+        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ScreenSize = new Vector2(540, 1080) });
+        var pilot = new AutoPilot(sim) { RunsRestaurant = true };
+        for (var i = 0; i < 3600; i++)
+        {
+            pilot.BeforeFrame();
+            sim.Frame(Simulation.FrameSeconds);
+        }
+
+        var names = new Dictionary<Type, int>();
+        var perFrame = new List<long[]>();
+        var calls = new List<long>();
+        var frame = 0;
+        var scene = sim.Scene;
+        scene.UpdateCallTimer = (b, ticks) =>
+        {
+            if (!names.TryGetValue(b.GetType(), out var k))
+            {
+                k = names.Count;
+                names[b.GetType()] = k;
+                perFrame.Add(new long[frames]);
+                calls.Add(0);
+            }
+
+            perFrame[k][frame] += ticks;
+            calls[k]++;
+        };
+
+        var sweep = new byte[DrawingBytes];
+        var totals = new double[frames];
+        var frameTicks = Stopwatch.Frequency / 60;
+        var frameStart = Stopwatch.GetTimestamp();
+        for (frame = 0; frame < frames; frame++)
+        {
+            Array.Fill(sweep, (byte)frame);
+            while (Stopwatch.GetTimestamp() - frameStart < frameTicks - (Stopwatch.Frequency * 3 / 2000))
+            {
+                Thread.Sleep(1);
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            var dt = MathF.Min((float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, 0.1f);
+            frameStart = now;
+            pilot.BeforeFrame();
+            sim.Frame(dt);
+        }
+
+        scene.UpdateCallTimer = null;
+        static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+        Console.WriteLine($"Update calls by type over {frames} paced frames (µs per frame: median, mean; calls per frame; µs per call):");
+        foreach (var (type, k) in names.OrderByDescending(p => perFrame[p.Value].Sum()))
+        {
+            var sorted = perFrame[k].Order().ToArray();
+            var sum = Micros(sorted.Sum());
+            for (var i = 0; i < frames; i++)
+            {
+                totals[i] += Micros(perFrame[k][i]);
+            }
+
+            Console.WriteLine($"  {type.Name,-28} median {Micros(sorted[frames / 2]),6:F2}  mean {sum / frames,6:F2}  calls {calls[k] / (double)frames,5:F2}  per call {sum / Math.Max(1, calls[k]),5:F2}");
+        }
+
+        Array.Sort(totals);
+        Console.WriteLine($"  all Update calls: median {totals[frames / 2]:F1} µs per frame");
+    }
+}
