@@ -34,6 +34,9 @@ internal static class UpdateCosts
         var calls = new List<long>();
         var frame = 0;
         var scene = sim.Scene;
+        // BENCH_TYPE=Name lists that type's calls apart: their spread shows a rare dear call from steady ones.
+        var watched = Environment.GetEnvironmentVariable("BENCH_TYPE");
+        var watchedCalls = new List<long>(frames * 4);
         scene.UpdateCallTimer = (b, ticks) =>
         {
             if (!names.TryGetValue(b.GetType(), out var k))
@@ -46,6 +49,10 @@ internal static class UpdateCosts
 
             perFrame[k][frame] += ticks;
             calls[k]++;
+            if (watched is not null && b.GetType().Name == watched)
+            {
+                watchedCalls.Add(ticks);
+            }
         };
 
         var sweep = new byte[DrawingBytes];
@@ -80,6 +87,13 @@ internal static class UpdateCosts
             }
 
             Console.WriteLine($"  {type.Name,-28} median {Micros(sorted[frames / 2]),6:F2}  mean {sum / frames,6:F2}  calls {calls[k] / (double)frames,5:F2}  per call {sum / Math.Max(1, calls[k]),5:F2}");
+        }
+
+        if (watchedCalls.Count > 0)
+        {
+            var sortedCalls = watchedCalls.Order().ToArray();
+            double At(double q) => Micros(sortedCalls[(int)((sortedCalls.Length - 1) * q)]);
+            Console.WriteLine($"  {watched}: {sortedCalls.Length} calls, µs per call p10 {At(0.1):F2} p50 {At(0.5):F2} p90 {At(0.9):F2} p99 {At(0.99):F2} max {At(1):F2}");
         }
 
         Array.Sort(totals);

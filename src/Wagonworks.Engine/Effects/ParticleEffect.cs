@@ -20,6 +20,11 @@ public sealed class ParticleEffect : Behaviour
     private float _emitDebt;
     // The game time the particles' ages, places and colours were last worked out for.
     private double _agedAt = double.NaN;
+    // A looping effect sleeps between puffs: the frame it went to sleep in, with that frame's
+    // time and length, so the frames slept through count toward the next puff as if stepped.
+    private long _restFrame = -1;
+    private double _restTime;
+    private float _restDt;
     private bool _IsEmitting;
     private bool _IsPlaying;
 
@@ -136,6 +141,7 @@ public sealed class ParticleEffect : Behaviour
         _IsEmitting = true;
         _emitElapsed = 0f;
         _emitDebt = 0f;
+        _restFrame = -1;
         for (var i = 0; i < Burst; i++)
         {
             Emit();
@@ -149,6 +155,7 @@ public sealed class ParticleEffect : Behaviour
     {
         _IsPlaying = false;
         _IsEmitting = false;
+        _restFrame = -1;
         Settle();
     }
 
@@ -177,12 +184,86 @@ public sealed class ParticleEffect : Behaviour
     protected internal override void Update()
     {
         var dt = Time.DeltaTime;
+        if (_restFrame >= 0)
+        {
+            AccrueSleptFrames(dt);
+        }
+
         if (dt > 0f && _IsEmitting)
         {
             EmitOver(dt);
         }
 
-        Settle();
+        if (_IsEmitting && Looping && dt > 0f)
+        {
+            SleepUntilNextPuff(dt);
+        }
+        else
+        {
+            Settle();
+        }
+    }
+
+    /// <summary>
+    /// Rests until the frame whose share of the rate makes the next puff, counted as the frames
+    /// would add it up at this frame's length; a frame of another length on waking is added up
+    /// by the time that passed. The puffs, and the random draws they make, fall on the same frames.
+    /// </summary>
+    private void SleepUntilNextPuff(float dt)
+    {
+        var share = MathF.Max(0f, Rate) * dt;
+        if (share <= 0f)
+        {
+            Settle();
+            return;
+        }
+
+        var debt = _emitDebt;
+        var frames = 0;
+        while (debt < 1f && frames < 600)
+        {
+            debt += share;
+            frames++;
+        }
+
+        if (frames < 2)
+        {
+            // The next frame puffs: it stays awake for it.
+            IsResting = false;
+            return;
+        }
+
+        _restFrame = Time.FrameCount;
+        _restTime = Time.Time;
+        _restDt = dt;
+        RestUntilTime(Time.Time + ((frames - 0.5) * dt));
+    }
+
+    private void AccrueSleptFrames(float dt)
+    {
+        var slept = Time.FrameCount - _restFrame - 1;
+        var elapsed = Time.Time - _restTime;
+        _restFrame = -1;
+        if (slept <= 0 || !_IsEmitting)
+        {
+            return;
+        }
+
+        var rate = MathF.Max(0f, Rate);
+        if (dt == _restDt && Math.Abs(elapsed - ((slept + 1) * (double)dt)) < 1e-4)
+        {
+            for (var i = 0; i < slept; i++)
+            {
+                _emitElapsed += _restDt;
+                _emitDebt += rate * _restDt;
+            }
+
+            return;
+        }
+
+        var gap = (float)Math.Max(0d, elapsed - dt);
+        _emitElapsed += gap;
+        _emitDebt += rate * gap;
     }
 
     /// <summary>Only emission needs the frame; what is in the air is worked out when looked at.</summary>

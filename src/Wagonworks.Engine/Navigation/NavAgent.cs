@@ -350,25 +350,27 @@ public sealed class NavAgent : Behaviour
             _corner = _path.Count;
         }
 
-        Transform.Position = position;
         _velocity = (position - start) / dt;
-        Turn(position - start, dt);
+        Step(position, position - start, dt);
         if (isLastStep)
         {
             Arrive();
         }
     }
 
-    private void Turn(Vector3 moved, float dt)
+    /// <summary>Moves there and turns toward the way it moved, in one write of the transform.</summary>
+    private void Step(Vector3 position, Vector3 moved, float dt)
     {
+        var transform = Transform;
         var flat = new Vector3(moved.X, 0f, moved.Z);
         if (!UpdateRotation || flat.LengthSquared() < 1e-12f)
         {
+            transform.Position = position;
             return;
         }
 
         var target = Rotations.LookRotation(flat);
-        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, target, MathF.Max(0f, AngularSpeed) * dt);
+        transform.SetPositionAndRotation(position, Rotations.RotateTowards(transform.Rotation, target, MathF.Max(0f, AngularSpeed) * dt));
     }
 
     private void Arrive()

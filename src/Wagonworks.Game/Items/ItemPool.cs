@@ -102,6 +102,7 @@ public sealed class ItemPool<T> : IItemPool where T : Pickupable
         item.ReleasedFrame = _scene.Time.FrameCount;
         go.Transform.SetParent(_parking, keepWorld: false);
         _free.Enqueue(own);
+        item.LeftPlay();
     }
 
     private bool TryReuse(out T item)

@@ -23,6 +23,9 @@ public class Pickupable : Behaviour
     /// <summary>The grid stack whose cell this item's last flight took.</summary>
     internal UniformStack? CellTakenIn { get; set; }
 
+    /// <summary>Told once when the item leaves play (back to its pool, or destroyed): a counter that still counts it as made.</summary>
+    internal Action? LeavesPlay { get; set; }
+
     /// <summary>Done with the item: back to the pool it came from, or destroyed if it came from none. Twice is harmless.</summary>
     public void Release()
     {
@@ -38,6 +41,20 @@ public class Pickupable : Behaviour
         }
 
         Pool.Return(this);
+    }
+
+    /// <summary>Out of play: whoever counted it hears of it once.</summary>
+    internal void LeftPlay()
+    {
+        var told = LeavesPlay;
+        LeavesPlay = null;
+        told?.Invoke();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        LeftPlay();
     }
 
     /// <summary>Forgets where the item was going before it is handed out again.</summary>

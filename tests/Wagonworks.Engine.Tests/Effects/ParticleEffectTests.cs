@@ -114,6 +114,38 @@ public class ParticleEffectTests
         Assert.Equal(count, effect.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(26f)]
+    [InlineData(14f)]
+    [InlineData(2.5f)]
+    public void ALoopingEffectSleepsBetweenPuffsYetPuffsOnTheFramesThatSteppingEveryFrameWould(float rate)
+    {
+        var (scene, effect) = Build();
+        effect.Looping = true;
+        effect.Rate = rate;
+        effect.Lifetime = 100f;
+        effect.MaxParticles = 1000;
+        effect.Play();
+        var debt = 0f;
+        var expected = 0;
+        var slept = 0;
+        for (var i = 0; i < 600; i++)
+        {
+            scene.Frame(Dt);
+            debt += rate * Dt;
+            while (debt >= 1f)
+            {
+                debt -= 1f;
+                expected++;
+            }
+
+            Assert.Equal(expected, effect.ParticleCount);
+            slept += effect.IsResting ? 1 : 0;
+        }
+
+        Assert.True(slept > 300, $"slept {slept} of 600 frames");
+    }
+
     [Fact]
     public void NonLoopingEffectEmitsOnlyForItsDuration()
     {

@@ -14,6 +14,9 @@ public abstract class OrderCounter : ProducerMachine
     private readonly List<Pickupable> _made = new(16);
     // An item's release frame as it was when it was made: a different one means it left play and came back as something else.
     private readonly List<long> _madeStamps = new(16);
+
+    /// <summary>Told when a made item leaves play some other way than to whoever ordered it: the stove may cook again.</summary>
+    internal Action? _madeLeftPlay;
     private readonly List<Pickupable> _readyToTake = new(16);
 
     /// <summary>The most items a counter's popup keeps count texts for: demand keeps a counter far below it.</summary>
@@ -70,6 +73,7 @@ public abstract class OrderCounter : ProducerMachine
 
         _made.Add(item);
         _madeStamps.Add(item.ReleasedFrame);
+        item.LeavesPlay = _madeLeftPlay;
     }
 
     /// <summary>The item has landed: it can be taken, and a player standing here takes it at once.</summary>
@@ -95,6 +99,8 @@ public abstract class OrderCounter : ProducerMachine
         {
             _made.RemoveAt(i);
             _madeStamps.RemoveAt(i);
+            item.LeavesPlay = null;
+            _madeLeftPlay?.Invoke();
         }
     }
 
@@ -159,6 +165,11 @@ public abstract class OrderCounter : ProducerMachine
             var item = _made[i];
             if (item.IsInPool || item.GameObject.IsDestroyed || item.ReleasedFrame != _madeStamps[i])
             {
+                if (item.LeavesPlay == _madeLeftPlay)
+                {
+                    item.LeavesPlay = null;
+                }
+
                 _made.RemoveAt(i);
                 _madeStamps.RemoveAt(i);
             }

@@ -99,6 +99,8 @@ public sealed class RestaurantStove : ConsumerMachine
 
     public override void Setup()
     {
+        _foodProducer._madeLeftPlay = WakeToCook;
+        _drinkProducer._madeLeftPlay = WakeToCook;
         _food = new StoveStation(this, ItemType.Food, _foodProducer, _cashierFoodWorker, _foodQueue, _foodSpawnPoint);
         _drink = new StoveStation(this, ItemType.Drink, _drinkProducer, _cashierDrinkWorker, _drinkQueue, _drinkSpawnPoint);
         _food.Other = _drink;
@@ -145,9 +147,17 @@ public sealed class RestaurantStove : ConsumerMachine
     }
 
     /// <summary>A new order wants food: the food station starts if it is manned and has boxes.</summary>
-    public void TryStartCookingFood() => _food.TryStart(needsDemand: true);
+    public void TryStartCookingFood()
+    {
+        WakeToCook();
+        _food.TryStart(needsDemand: true);
+    }
 
-    public void TryStartCookingDrink() => _drink.TryStart(needsDemand: true);
+    public void TryStartCookingDrink()
+    {
+        WakeToCook();
+        _drink.TryStart(needsDemand: true);
+    }
 
     public void StopCookingFood() => _food.Stop();
 
@@ -222,14 +232,21 @@ public sealed class RestaurantStove : ConsumerMachine
 
     protected override void OnPostLoadedSpecific(Pickupable item)
     {
+        WakeToCook();
         _food.TryStart(needsDemand: true);
         _drink.TryStart(needsDemand: true);
         PutAway(item);
         _stockedEvent.Invoke(_currentItemsLoad);
     }
 
-    /// <summary>Its hired cooks are looked after every frame.</summary>
-    protected override bool NeedsFrames => true;
+    /// <summary>
+    /// Its hired cooks are looked after whenever something they wait for may have come: an
+    /// order, a box, a station stopping, a hire, or a made item leaving play. Between those it rests.
+    /// </summary>
+    protected override bool NeedsFrames => false;
+
+    /// <summary>Something a hired cook waits for may have come: the stove looks at its next update.</summary>
+    internal void WakeToCook() => IsResting = false;
 
     protected override void Update()
     {

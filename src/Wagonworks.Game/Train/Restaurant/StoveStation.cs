@@ -80,6 +80,7 @@ internal sealed class StoveStation
 
     public void Stop()
     {
+        _stove.WakeToCook();
         _IsCooking = false;
         SetWorkerAnimation(false);
         _cooking.Stop();
@@ -118,6 +119,7 @@ internal sealed class StoveStation
 
         if (level == 0)
         {
+            _stove.WakeToCook();
             Worker.Buy();
             TryStart(needsDemand: false);
         }

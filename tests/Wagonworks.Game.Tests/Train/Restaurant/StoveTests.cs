@@ -153,6 +153,36 @@ public sealed class StoveTests
     }
 
     [Fact]
+    public void AHiredCookIdleForWantOfDemandCooksAgainTheMomentItsFoodIsBinned()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(RestaurantKit.CookKey, 1);
+        using var run = RestaurantKit.Start(difficulty: 0f, store: store);
+        run.TapToPlay();
+        var stove = RestaurantKit.Stove(run);
+        var orders = OrderBook.On(stove);
+        orders.WaitingFoodCount = 1;
+        stove.TryStartCookingFood();
+        RestaurantKit.WalkIn(run);
+        Assert.True(run.Sim.StepUntil(() => stove.FoodProducer.FoodReadyToTake.Count == 1, 4));
+        var food = stove.FoodProducer.FoodReadyToTake[0];
+        RestaurantKit.WalkToKitchen(run, RestaurantKit.FoodCounter);
+        Assert.True(run.Sim.StepUntil(() => RestaurantKit.Loader.CurrentLoad == 1, 2));
+        RestaurantKit.StepOut(run);
+        run.Step(3);
+        Assert.False(stove.IsCookingFood);
+
+        // Nobody asks the stove again: the food leaving play is what sets the cook going.
+        Assert.True(Walking.WalkTo(run, RestaurantKit.InWagon(0f, -5.3f)));
+        Assert.True(Walking.WalkTo(run, RestaurantKit.InWagon(1.6f, -5.3f)));
+        Assert.True(run.Sim.StepUntil(() => food.IsInPool, 3));
+        var binned = run.Sim.Time;
+        Assert.True(run.Sim.StepUntil(() => stove.IsCookingFood, 1));
+        Assert.InRange(run.Sim.Time - binned, 0, Frame + 1e-6);
+        Assert.True(run.Sim.StepUntil(() => stove.FoodProducer.FoodCooked.Count == 1, 3));
+    }
+
+    [Fact]
     public void ThePlayerStandingAtTheCounterTakesEachItemAsItLandsAndAWorkersLoaderIsIgnoredByTheZone()
     {
         using var run = RestaurantKit.Start(difficulty: 0f);
