@@ -8,7 +8,7 @@ namespace Wagonworks.Desktop.Rendering;
 /// Writes a shape's faces, shaded once each, into a <see cref="MeshBuffer"/>: corners are
 /// transformed once per primitive, and a face sends each of its corners once. The frame's moving
 /// shapes keep only the faces turned to the eye; a wagon's merged still geometry keeps every face
-/// (the eye moves) but may leave out what other still boxes hide.
+/// the camera's angle may show (the eye moves) but may leave out what other still boxes hide.
 /// </summary>
 internal sealed class FaceWriter
 {
@@ -16,6 +16,9 @@ internal sealed class FaceWriter
 
     /// <summary>Triangles written since the count was last read.</summary>
     public int Triangles { get; set; }
+
+    /// <summary>When set, faces turned from every way the camera looks are left out (still geometry, which the eye moves around).</summary>
+    public ViewCone Cone { get; set; }
 
     /// <summary>The primitive's faces; with <paramref name="eye"/>, only those turned to it.</summary>
     public void Write(UnitMesh mesh, in ShapeFrame frame, Rgba color, Vector3? eye, MeshBuffer target, HiddenFaces? hidden = null)
@@ -50,6 +53,11 @@ internal sealed class FaceWriter
             // Which way it looks needs no unit normal; only the faces kept are shaded.
             var turned = frame.TurnNormal(faceNormals[f]);
             if (eye is { } e && Vector3.Dot(turned, e - _corners[faceCorners[first]]) <= 0f)
+            {
+                continue;
+            }
+
+            if (!Cone.MaySee(turned))
             {
                 continue;
             }

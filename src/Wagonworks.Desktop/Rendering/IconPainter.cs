@@ -65,10 +65,8 @@ internal static class IconPainter
                 break;
             case "drink":
                 Stroke(c + new Vector2(h * 0.1f, -h * 0.5f), c + new Vector2(h * 0.45f, -h * 0.95f), MathF.Max(2f, h * 0.14f), F(Straw, alpha));
-                Raylib.DrawTriangle(c + new Vector2(-h * 0.6f, -h * 0.6f), c + new Vector2(-h * 0.4f, h * 0.85f), c + new Vector2(h * 0.6f, -h * 0.6f), F(CupDark, alpha));
-                Raylib.DrawTriangle(c + new Vector2(h * 0.6f, -h * 0.6f), c + new Vector2(-h * 0.4f, h * 0.85f), c + new Vector2(h * 0.4f, h * 0.85f), F(CupDark, alpha));
-                Raylib.DrawTriangle(c + new Vector2(-h * 0.48f, -h * 0.5f), c + new Vector2(-h * 0.32f, h * 0.75f), c + new Vector2(h * 0.48f, -h * 0.5f), F(Cup, alpha));
-                Raylib.DrawTriangle(c + new Vector2(h * 0.48f, -h * 0.5f), c + new Vector2(-h * 0.32f, h * 0.75f), c + new Vector2(h * 0.32f, h * 0.75f), F(Cup, alpha));
+                RoundShapes.Quad(c + new Vector2(-h * 0.6f, -h * 0.6f), c + new Vector2(-h * 0.4f, h * 0.85f), c + new Vector2(h * 0.4f, h * 0.85f), c + new Vector2(h * 0.6f, -h * 0.6f), F(CupDark, alpha));
+                RoundShapes.Quad(c + new Vector2(-h * 0.48f, -h * 0.5f), c + new Vector2(-h * 0.32f, h * 0.75f), c + new Vector2(h * 0.32f, h * 0.75f), c + new Vector2(h * 0.48f, -h * 0.5f), F(Cup, alpha));
                 break;
             case "hand":
                 DrawHand(c, h, alpha);
@@ -81,8 +79,8 @@ internal static class IconPainter
                 RoundShapes.Disc(c + new Vector2(0, h * 0.35f), h * 0.14f, F(CoinEdge, alpha));
                 break;
             case "up":
-                Raylib.DrawTriangle(c + new Vector2(0, -h * 0.95f), c + new Vector2(-h * 0.85f, h * 0.05f), c + new Vector2(h * 0.85f, h * 0.05f), F(ArrowDark, alpha));
-                Raylib.DrawTriangle(c + new Vector2(0, -h * 0.75f), c + new Vector2(-h * 0.6f, -h * 0.05f), c + new Vector2(h * 0.6f, -h * 0.05f), F(Arrow, alpha));
+                RoundShapes.Triangle(c + new Vector2(0, -h * 0.95f), c + new Vector2(-h * 0.85f, h * 0.05f), c + new Vector2(h * 0.85f, h * 0.05f), F(ArrowDark, alpha));
+                RoundShapes.Triangle(c + new Vector2(0, -h * 0.75f), c + new Vector2(-h * 0.6f, -h * 0.05f), c + new Vector2(h * 0.6f, -h * 0.05f), F(Arrow, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.32f), c.Y - (h * 0.1f), h * 0.64f, h * 1.0f), F(ArrowDark, alpha));
                 Raylib.DrawRectangleRec(Rect(c.X - (h * 0.2f), c.Y - (h * 0.1f), h * 0.4f, h * 0.88f), F(Arrow, alpha));
                 break;

@@ -135,9 +135,9 @@ internal sealed class LabelRenderer
             var fill = Colors.From(label.BackgroundColor);
             var tail = bubble.Y + bubble.Height;
             var rim = Colors.Fade(Colors.Outline, fill.A / 255f);
-            Raylib.DrawTriangle(new Vector2(entry.Screen.X - (pad + 2f), tail), new Vector2(entry.Screen.X, tail + pad + 3f), new Vector2(entry.Screen.X + pad + 2f, tail), rim);
+            RoundShapes.Triangle(new Vector2(entry.Screen.X - (pad + 2f), tail), new Vector2(entry.Screen.X, tail + pad + 3f), new Vector2(entry.Screen.X + pad + 2f, tail), rim);
             RoundShapes.Rimmed(bubble, 0.45f, 2f, fill, rim);
-            Raylib.DrawTriangle(new Vector2(entry.Screen.X - pad, tail - 1f), new Vector2(entry.Screen.X, tail + pad), new Vector2(entry.Screen.X + pad, tail - 1f), fill);
+            RoundShapes.Triangle(new Vector2(entry.Screen.X - pad, tail - 1f), new Vector2(entry.Screen.X, tail + pad), new Vector2(entry.Screen.X + pad, tail - 1f), fill);
         }
 
         var x = entry.Screen.X - (s.ContentWidth * 0.5f);

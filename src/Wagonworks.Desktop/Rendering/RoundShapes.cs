@@ -4,11 +4,13 @@ using Raylib_cs;
 namespace Wagonworks.Desktop.Rendering;
 
 /// <summary>
-/// Round 2D shapes for as few triangles as they can be. Up to the atlas disc's own size, a disc is
-/// one quad of it and a rounded rectangle seven quads (its corners quarters of the disc); a
-/// software rasteriser pays for every triangle, and a polygon needs a dozen for a coin. Larger
-/// ones are polygons: asked for fewer sides than they need, raylib picks the count that keeps
-/// every side within half a pixel of the true curve.
+/// Round 2D shapes for as few triangles as they can be, and flat triangles and quads beside them,
+/// all in the batch's one mode: each change between raylib's loose triangles and its quads costs
+/// the frame another draw call. Up to the atlas disc's own size, a disc is one quad of it and a
+/// rounded rectangle seven quads (its corners quarters of the disc); a software rasteriser pays
+/// for every triangle, and a polygon needs a dozen for a coin. Larger ones are polygons: asked
+/// for fewer sides than they need, raylib picks the count that keeps every side within half a
+/// pixel of the true curve.
 /// </summary>
 internal static class RoundShapes
 {
@@ -74,6 +76,49 @@ internal static class RoundShapes
         Rlgl.Vertex3f(centre.X + radius, centre.Y, centre.Z - radius);
         Rlgl.End();
         return true;
+    }
+
+    /// <summary>A filled triangle, its corners in either order: a quad of the batch with its last corner twice.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) => Quad(a, b, c, c, color);
+
+    /// <summary>A filled convex quad, its corners in order round it either way.</summary>
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        // raylib keeps what turns counter-clockwise on the screen, where y points down.
+        var turn = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (turn == 0f)
+        {
+            turn = ((c.X - a.X) * (d.Y - a.Y)) - ((c.Y - a.Y) * (d.X - a.X));
+        }
+
+        if (turn == 0f)
+        {
+            return;
+        }
+
+        if (turn > 0f)
+        {
+            (b, d) = (d, b);
+        }
+
+        if (_texture.Id == 0)
+        {
+            Raylib.DrawTriangle(a, b, c, color);
+            if (c != d)
+            {
+                Raylib.DrawTriangle(a, c, d, color);
+            }
+
+            return;
+        }
+
+        Begin(1, color);
+        Rlgl.TexCoord2f(_white.X, _white.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        End();
     }
 
     /// <summary>As raylib's: <paramref name="roundness"/> is the corners' share of half the shorter side.</summary>

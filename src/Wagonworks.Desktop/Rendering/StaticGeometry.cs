@@ -72,7 +72,8 @@ internal sealed class StaticGeometry : IDisposable
 
     /// <summary>After the walk: forgets chunks whose owner is gone and rebuilds those that changed.</summary>
     /// <param name="pixelsPerUnit">How many pixels of radius one world unit makes at one unit of depth.</param>
-    public void EndWalk(float pixelsPerUnit)
+    /// <param name="view">The ways the camera looks now: faces turned from all of them are left out until it turns.</param>
+    public void EndWalk(float pixelsPerUnit, in ViewCone view)
     {
         for (var i = _chunks.Count - 1; i >= 0; i--)
         {
@@ -92,13 +93,19 @@ internal sealed class StaticGeometry : IDisposable
             _gradeScale = pixelsPerUnit / GradeDepth;
         }
 
+        var reaim = !view.IsCloseTo(_writer.Cone);
+        if (reaim)
+        {
+            _writer.Cone = view;
+        }
+
         _changed.Clear();
         for (var i = 0; i < _chunks.Count; i++)
         {
             var chunk = _chunks[i];
             chunk.EndWalk();
             // One that shows or goes away changes what hides its neighbours' faces.
-            if (chunk.NeedsBuild || chunk.IsSeen != chunk.WasSeen || regrade)
+            if (chunk.NeedsBuild || chunk.IsSeen != chunk.WasSeen || regrade || reaim)
             {
                 _changed.Add(chunk);
             }

@@ -201,17 +201,8 @@ internal sealed class UIRenderer
 
     private static void DrawArrowShape(Vector2 tip, Vector2 left, Vector2 right, Vector2 tail, Vector2 baseMid, Vector2 across, float shaft, Color color)
     {
-        // raylib fills triangles given counter-clockwise on the screen; the winding depends on the direction, so both are drawn.
-        Raylib.DrawTriangle(tip, left, right, color);
-        Raylib.DrawTriangle(tip, right, left, color);
-        var a = baseMid + (across * shaft);
-        var b = baseMid - (across * shaft);
-        var c = tail - (across * shaft);
-        var d = tail + (across * shaft);
-        Raylib.DrawTriangle(a, b, c, color);
-        Raylib.DrawTriangle(a, c, b, color);
-        Raylib.DrawTriangle(a, c, d, color);
-        Raylib.DrawTriangle(a, d, c, color);
+        RoundShapes.Triangle(tip, left, right, color);
+        RoundShapes.Quad(baseMid + (across * shaft), baseMid - (across * shaft), tail - (across * shaft), tail + (across * shaft), color);
     }
 
     private void DrawLabel(UILabel label, RectF r, float scale, bool dimmed)

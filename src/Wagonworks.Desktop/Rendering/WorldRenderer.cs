@@ -100,7 +100,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.TexCoord2f((white.X + (white.Width * 0.5f)) / MathF.Max(1, texture.Width), (white.Y + (white.Height * 0.5f)) / MathF.Max(1, texture.Height));
         DrawDrawables(scene, _drawables.Of(scene));
 
-        _static.EndWalk(_focal * _screen.Y * 0.5f);
+        _static.EndWalk(_focal * _screen.Y * 0.5f, ViewCone.Of(_camera, screenSize.X / MathF.Max(1f, screenSize.Y)));
         _static.Draw(_frustum, _batch.Material);
         ShapesDrawn += _static.ShapesDrawn;
         ShapesCulled += _static.ShapesCulled;
