@@ -96,12 +96,12 @@ public abstract class Collider : Behaviour
         _IsShapeStale = true;
         if (TriggerSlot >= 0)
         {
-            Scene.Physics.MarkTriggerMoved(TriggerSlot);
+            Scene.Physics.MarkTriggerMoved(this);
         }
 
         if (MoverSlot >= 0)
         {
-            Scene.Physics.MarkMoverMoved(MoverSlot);
+            Scene.Physics.MarkMoverMoved(this);
         }
 
         if (always && RegistryIndex >= 0)

@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld
 
         body.RegistryIndex = _bodies.Count;
         _bodies.Add(body);
+        _IsBodyColliderStale = true;
         ObstacleVersion++;
     }
 
@@ -174,12 +175,12 @@ public sealed partial class PhysicsWorld
             // The usual case, a character's capsule or a zone's box: no need to look through every component.
             if (only.TriggerSlot >= 0)
             {
-                MarkTriggerMoved(only.TriggerSlot);
+                MarkTriggerMoved(only);
             }
 
             if (only.MoverSlot >= 0)
             {
-                MarkMoverMoved(only.MoverSlot);
+                MarkMoverMoved(only);
             }
 
             return;
@@ -195,12 +196,12 @@ public sealed partial class PhysicsWorld
 
             if (c.TriggerSlot >= 0)
             {
-                MarkTriggerMoved(c.TriggerSlot);
+                MarkTriggerMoved(c);
             }
 
             if (c.MoverSlot >= 0)
             {
-                MarkMoverMoved(c.MoverSlot);
+                MarkMoverMoved(c);
             }
         }
     }
@@ -281,6 +282,7 @@ public sealed partial class PhysicsWorld
 
         _IsRolesStale = false;
         _IsStaticGridStale = true;
+        _IsBodyColliderStale = true;
         ForgetWalls();
         ForgetTriggers();
         ForgetMovers();
@@ -314,6 +316,7 @@ public sealed partial class PhysicsWorld
             if (index == _moverShapes.Length)
             {
                 Array.Resize(ref _moverShapes, index * 2);
+                Array.Resize(ref _moverLayouts, index * 2);
                 Array.Resize(ref _moverBounds, index * 2);
                 Array.Resize(ref _moverBodies, index * 2);
                 Array.Resize(ref _isMoverShifted, index * 2);
@@ -327,6 +330,7 @@ public sealed partial class PhysicsWorld
             }
 
             _moverBodies[index] = body;
+            _moverLayouts[index] = c.Shape;
             _moverObjects[index] = c.GameObject;
             _moverIds[index] = c.PhysicsId;
             c.MoverSlot = index;

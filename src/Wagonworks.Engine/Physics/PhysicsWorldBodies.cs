@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Aabb> _staticBounds = new(128);
     private readonly List<int> _nearStatics = new(32);
     private bool _IsStaticGridBuilt;
+    private bool _IsBodyColliderStale = true;
     private bool _IsStaticGridStale = true;
     private int _staticGridObstacleVersion;
 
@@ -24,6 +25,17 @@ public sealed partial class PhysicsWorld
 
     private void MoveBodies(float dt)
     {
+        if (_IsBodyColliderStale)
+        {
+            // Which collider a body pushes changes only when colliders or bodies come, go or change
+            // role; until then it is kept on the body, so a step reads none of the body's components.
+            _IsBodyColliderStale = false;
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].PushedCollider = FindBodyCollider(_bodies[i].GameObject);
+            }
+        }
+
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -39,11 +51,14 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var collider = FindBodyCollider(body.GameObject);
+            var collider = body.PushedCollider;
             if (collider is not null)
             {
                 EnsureStaticGrid();
-                delta = Slide(collider.Shape.Bounds, delta);
+                // A body's collider is a mover, laid out at its last move.
+                var slot = collider.MoverSlot;
+                var bounds = slot >= 0 ? _moverLayouts[slot].Bounds : collider.Shape.Bounds;
+                delta = Slide(bounds, delta);
             }
 
             body.Transform.Position += delta;

@@ -16,8 +16,13 @@ public sealed partial class PhysicsWorld
 
     private void FindTriggerOverlaps()
     {
-        _moverGrid.Clear();
+        // A handful of movers is looked at directly, and the grid stays as it is, unread.
         _IsMoverGridUsed = _movers.Count > DirectMoverLimit;
+        if (_IsMoverGridUsed)
+        {
+            _moverGrid.Clear();
+        }
+
         for (var i = 0; i < _shiftedMovers.Count; i++)
         {
             _isMoverShifted[_shiftedMovers[i]] = false;
@@ -29,7 +34,7 @@ public sealed partial class PhysicsWorld
         {
             for (var i = 0; i < _movers.Count; i++)
             {
-                ref readonly var shape = ref _movers[i].Shape;
+                ref readonly var shape = ref _moverLayouts[i];
                 _moverShapes[i] = shape;
                 _moverBounds[i] = shape.Bounds;
             }
@@ -40,7 +45,7 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < _movedMovers.Count; k++)
             {
                 var i = _movedMovers[k];
-                ref readonly var shape = ref _movers[i].Shape;
+                ref readonly var shape = ref _moverLayouts[i];
                 if (!shape.IsSameAs(_moverShapes[i]))
                 {
                     _isMoverShifted[i] = true;

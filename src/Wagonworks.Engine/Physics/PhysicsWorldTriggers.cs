@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerReport> _enters = new(128);
     private readonly List<TriggerReport> _exits = new(64);
     private WorldShape[] _moverShapes = new WorldShape[64];
+    // Each moved mover's and zone's layout as of its last move, for the next step to compare.
+    private WorldShape[] _moverLayouts = new WorldShape[64];
+    private WorldShape[] _triggerLayouts = new WorldShape[64];
     private Aabb[] _moverBounds = new Aabb[64];
     private bool _IsMoverGridUsed;
 
@@ -66,18 +69,37 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs overlapping as of the last step.</summary>
     public int TouchingPairCount => _pairs.Count;
 
-    internal void MarkMoverMoved(int slot)
+    /// <summary>
+    /// The mover's transform or shape changed. It is laid out now, while what it reads is fresh
+    /// from the change, rather than at the next step, after the wait between frames.
+    /// </summary>
+    internal void MarkMoverMoved(Collider mover)
     {
-        if (slot < _movers.Count && !_isMoverMoved[slot])
+        var slot = mover.MoverSlot;
+        if (slot >= _movers.Count || _IsRolesStale)
+        {
+            return;
+        }
+
+        _moverLayouts[slot] = mover.Shape;
+        if (!_isMoverMoved[slot])
         {
             _isMoverMoved[slot] = true;
             _movedMovers.Add(slot);
         }
     }
 
-    internal void MarkTriggerMoved(int slot)
+    /// <summary>The zone's transform or shape changed: laid out now, as a mover is.</summary>
+    internal void MarkTriggerMoved(Collider trigger)
     {
-        if (slot < _triggers.Count && !_isTriggerMoved[slot])
+        var slot = trigger.TriggerSlot;
+        if (slot >= _triggers.Count || _IsRolesStale)
+        {
+            return;
+        }
+
+        _triggerLayouts[slot] = trigger.Shape;
+        if (!_isTriggerMoved[slot])
         {
             _isTriggerMoved[slot] = true;
             _movedTriggers.Add(slot);
@@ -90,6 +112,7 @@ public sealed partial class PhysicsWorld
         if (slot == _triggerShapes.Length)
         {
             Array.Resize(ref _triggerShapes, slot * 2);
+            Array.Resize(ref _triggerLayouts, slot * 2);
             Array.Resize(ref _triggerBounds, slot * 2);
             Array.Resize(ref _isTriggerMoved, slot * 2);
         }
@@ -178,7 +201,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _movedTriggers.Count; i++)
             {
                 var slot = _movedTriggers[i];
-                ref readonly var shape = ref _triggers[slot].Shape;
+                ref readonly var shape = ref _triggerLayouts[slot];
                 // Marked as moved but laid out where it was (a parent set back, a value set again): still.
                 if (!shape.IsSameAs(_triggerShapes[slot]))
                 {

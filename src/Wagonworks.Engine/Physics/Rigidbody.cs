@@ -18,6 +18,9 @@ public sealed class Rigidbody : Behaviour
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>The collider this body slides along walls with, as physics last found it.</summary>
+    internal Collider? PushedCollider { get; set; }
+
     // Switched off, a body still carries the colliders under it, so the world has to know every
     // body that exists, not only the ones it moves.
     protected internal override void Awake() => Scene.Physics.AddKnownBody(this);
