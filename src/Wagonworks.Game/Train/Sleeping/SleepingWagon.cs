@@ -127,6 +127,7 @@ public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
     public void OnCheckedCabin(SleepingCabin cabin)
     {
         _uncheckedCabins.Remove(cabin);
+        _worker.WakeToLook();
         _worker.OnCabinChecked(cabin);
         _cabinCheckedEvent.Invoke(new CabinService(cabin, cabin.IsCheckedByPlayer));
     }
@@ -135,18 +136,28 @@ public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
     public void OnOrderedFood(SleepingCabin cabin)
     {
         _passengersWaitingFood.Add(cabin);
+        _worker.WakeToLook();
         StartStove();
     }
 
     public void OnOrderedDrink(SleepingCabin cabin)
     {
         _passengersWaitingDrink.Add(cabin);
+        _worker.WakeToLook();
         StartStove();
     }
 
-    public void OnDeliveredFood(SleepingCabin cabin) => _passengersWaitingFood.Remove(cabin);
+    public void OnDeliveredFood(SleepingCabin cabin)
+    {
+        _passengersWaitingFood.Remove(cabin);
+        _worker.WakeToLook();
+    }
 
-    public void OnDeliveredDrink(SleepingCabin cabin) => _passengersWaitingDrink.Remove(cabin);
+    public void OnDeliveredDrink(SleepingCabin cabin)
+    {
+        _passengersWaitingDrink.Remove(cabin);
+        _worker.WakeToLook();
+    }
 
     /// <summary>
     /// A cabin took its order from a carrier, whoever that was: it leaves the waiting list at
@@ -177,6 +188,7 @@ public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
     public void AddFreeMoney(MoneyPackLaying money)
     {
         _freeMoney.Add(money);
+        _worker.WakeToLook();
         money.MakeFree();
         money.PickedUpEvent.AddListener(_removeFreeMoney);
     }
@@ -187,6 +199,7 @@ public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
         // One pick-up per pile: the listener goes with it.
         money.PickedUpEvent.RemoveListener(_removeFreeMoney);
         _freeMoney.Remove(money);
+        _worker.WakeToLook();
     }
 
     /// <summary>A money pile for a cabin's payment, set up under <paramref name="parent"/>.</summary>
@@ -212,6 +225,7 @@ public sealed class SleepingWagon : Wagon, IRestaurantOrderSource
             cabin.SetAlive();
             _cabinsAlive.Add(cabin);
             _uncheckedCabins.Add(cabin);
+            _worker.WakeToLook();
             cabin.TicketCheckedEvent.AddListener(_onCheckedCabin);
             cabin.OrderedFoodEvent.AddListener(_onOrderedFood);
             cabin.OrderedDrinkEvent.AddListener(_onOrderedDrink);

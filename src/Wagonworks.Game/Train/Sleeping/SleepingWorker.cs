@@ -41,6 +41,7 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
     private MoneyPackLaying? _targetMoney;
     private bool _IsWaits;
     private bool _IsDeciding;
+    private bool _IsLeavingDeliveries;
     private bool _IsListeningToUnload;
     private bool _IsListeningToPick;
     private int _legCount;
@@ -69,7 +70,15 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
     public bool IsWaits => _IsWaits;
 
     /// <summary>Set while the tutorial teaches the player to serve a cabin: food and drinks are left to the player; tickets and money go on.</summary>
-    public bool LeavesDeliveriesToPlayer { get; set; }
+    public bool LeavesDeliveriesToPlayer
+    {
+        get => _IsLeavingDeliveries;
+        set
+        {
+            _IsLeavingDeliveries = value;
+            WakeToLook();
+        }
+    }
 
     /// <summary>Where the current walk ends, past any turn along the corridor.</summary>
     public Vector3 WalkingTo => _legCount > 0 ? _legs[_legCount - 1] : _agent.Destination;
@@ -110,6 +119,7 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
         base.Setup();
         _loader = GameObject.GetComponent<SleepingWorkerCarryLoader>()!;
         _loader.Setup();
+        _loader._countsChanged = WakeToLook;
         SetBought(IsBought);
     }
 
@@ -269,6 +279,41 @@ public sealed partial class SleepingWorker : HiredWorker, IOrderFetcher
         }
 
         _animator?.SetBool("Loaded", _loader.CurrentLoad > 0);
+        if (!_IsTracking)
+        {
+            RestUntilSomethingChanges();
+        }
+    }
+
+    /// <summary>
+    /// With nothing decided this frame it has nothing to do until it gets where it walks, its load
+    /// changes or the wagon's lists do (an order, a delivery, a cabin to check, a pile laid or
+    /// taken): it rests until one of them wakes it, or its time to keep an unwanted item is up.
+    /// Money still flying onto the cash stack keeps it looking.
+    /// </summary>
+    private void RestUntilSomethingChanges()
+    {
+        if (_IsDeciding && _wagon.CashStack.IsReceiving)
+        {
+            return;
+        }
+
+        if (_IsDeciding && _unwantedSince >= 0)
+        {
+            // Holding what nobody wants, it looks again when its keeping time is up.
+            if (!_agent.HasPath)
+            {
+                RestUntilTime(_unwantedSince + KeepUnwantedSeconds);
+            }
+        }
+        else if (_agent.HasPath)
+        {
+            RestWhileWalking();
+        }
+        else if (_IsDeciding || IsInLine)
+        {
+            IsResting = true;
+        }
     }
 
     private void StartDeciding()

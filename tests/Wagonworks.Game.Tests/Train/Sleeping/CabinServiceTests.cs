@@ -62,6 +62,24 @@ public sealed class CabinServiceTests
     }
 
     [Fact]
+    public void TheAttendantStandingIdleAtItsPlaceSetsOffOnTheFrameACabinOrders()
+    {
+        using var run = StartWithCooks(difficulty: 0.15f);
+        var wagon = SleepingKit.Wagon(run);
+        var worker = wagon.Worker;
+        WaitForTicketsHandedIn(run);
+        Assert.True(run.Sim.StepUntil(() => !worker.Agent.HasPath, 10));
+        run.Step(2);
+        Assert.Equal(SleepingWorkerState.Waits, worker.CurrentState);
+
+        wagon.Cabins[0].Order(0f);
+        run.Step(Frame);
+
+        Assert.Equal(SleepingWorkerState.TakeDrink, worker.CurrentState);
+        Assert.False(worker.IsWaits);
+    }
+
+    [Fact]
     public void ACabinFedByThePlayerLeavesTheListAndTheAttendantKeepsTheItemForTheNextFoodOrder()
     {
         using var run = StartWithCooks(difficulty: 0.15f);
