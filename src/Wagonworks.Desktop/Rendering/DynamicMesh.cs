@@ -7,7 +7,9 @@ namespace Wagonworks.Desktop.Rendering;
 /// single indexed call. Calling into raylib per vertex costs more than transforming the vertex,
 /// so vertices collect in a <see cref="MeshBuffer"/> and cross over in three copies. Indexed,
 /// because a software rasteriser takes an unindexed list of triangles at about half the speed,
-/// and because a face's triangles then share its corners.
+/// and because a face's triangles then share its corners. Resting shapes go first and are sent
+/// only from the first one out of place (<see cref="RestingFaces"/>); shapes worked out afresh
+/// gather apart and follow them.
 /// </summary>
 internal sealed class DynamicMesh : IDisposable
 {
@@ -18,40 +20,63 @@ internal sealed class DynamicMesh : IDisposable
 
     private readonly WorldMaterial _material;
     private readonly RefilledMesh _mesh = new(VertexCapacity, IndexCapacity);
+    private readonly RestingFaces _resting = new();
 
     public DynamicMesh(WorldMaterial material) => _material = material;
 
-    /// <summary>What the next flush sends; write to it only after <see cref="Reserve"/>.</summary>
+    /// <summary>What the next flush sends: the resting shapes' faces, then the moving ones'.</summary>
     public MeshBuffer Buffer { get; } = new(VertexCapacity, IndexCapacity);
+
+    /// <summary>Where shapes worked out afresh write their faces, after <see cref="Reserve"/>; they go after the resting ones.</summary>
+    public MeshBuffer Moving { get; } = new(VertexCapacity, IndexCapacity);
 
     /// <summary>Vertices sent in the frame so far, over every flush.</summary>
     public int VerticesThisFrame { get; private set; }
 
-    public void BeginFrame() => VerticesThisFrame = 0;
+    public void BeginFrame()
+    {
+        VerticesThisFrame = 0;
+        _resting.BeginFrame();
+    }
 
     /// <summary>Room for that many more vertices and indices, drawing what is held first if needed.</summary>
     public void Reserve(int vertices, int indices)
     {
-        if (Buffer.VertexCount + vertices > VertexCapacity || Buffer.IndexCount + indices > IndexCapacity)
+        if (Buffer.VertexCount + Moving.VertexCount + vertices > VertexCapacity || Buffer.IndexCount + Moving.IndexCount + indices > IndexCapacity)
         {
-            Flush();
+            Send();
+            _resting.Break();
         }
     }
 
-    /// <summary>Draws what is held with the current camera and empties the buffer.</summary>
+    /// <summary>Sends again the faces a resting shape wrote last time: not even copied while it lies where it did.</summary>
+    public void Replay(FaceReplay.Entry kept)
+    {
+        Reserve(kept.VertexCount, kept.IndexCount);
+        _resting.Add(kept, Buffer);
+    }
+
+    /// <summary>Draws what is held with the current camera and empties the buffer: the end of the frame's moving shapes.</summary>
     public void Flush()
     {
-        if (Buffer.IndexCount == 0)
-        {
-            Buffer.Clear();
-            return;
-        }
-
-        _mesh.Fill(Buffer);
-        _mesh.Draw(_material.Material);
-        VerticesThisFrame += Buffer.VertexCount;
-        Buffer.Clear();
+        Send();
+        _resting.EndFrame();
     }
 
     public void Dispose() => _mesh.Dispose();
+
+    private void Send()
+    {
+        _resting.MoveOut(Buffer);
+        Buffer.Append(Moving.Positions, Moving.Colors, Moving.Indices);
+        Moving.Clear();
+        if (Buffer.IndexCount > 0)
+        {
+            _mesh.Fill(Buffer, _resting.KeptVertices, _resting.KeptIndices);
+            _mesh.Draw(_material.Material);
+            VerticesThisFrame += Buffer.VertexCount;
+        }
+
+        Buffer.Clear();
+    }
 }

@@ -16,7 +16,7 @@ internal sealed class FaceReplay
     /// shapes than this at once, or a shape with more corners than a record holds, are simply
     /// worked out afresh. The largest moving shape (a round head up close) has 152 corners.
     /// </summary>
-    private const int Records = 768;
+    public const int Records = 768;
     private const int MaxVertices = 160;
     private const int MaxIndices = 240;
 
@@ -114,6 +114,9 @@ internal sealed class FaceReplay
 
         public int LastFrame { get; set; }
 
+        /// <summary>Changes whenever the faces kept change, so whoever left them in place knows.</summary>
+        public int Build { get; private set; }
+
         /// <summary>Turned away by the culling last time: nothing to send.</summary>
         public bool IsCulled { get; private set; }
 
@@ -133,6 +136,7 @@ internal sealed class FaceReplay
         /// <summary>Clears what it knew of its last shape; its buffers stay for the next.</summary>
         public void Forget()
         {
+            Build++;
             _HasKey = false;
             _IsKept = false;
             IsCulled = false;
@@ -157,6 +161,7 @@ internal sealed class FaceReplay
 
         public void KeepCulled(in Key key)
         {
+            Build++;
             _key = key;
             _HasKey = true;
             _IsKept = true;
@@ -178,6 +183,7 @@ internal sealed class FaceReplay
                 return;
             }
 
+            Build++;
             buffer.Positions[firstVertex..].CopyTo(_positions);
             buffer.Colors[firstVertex..].CopyTo(_colors);
             var written = buffer.Indices[firstIndex..];

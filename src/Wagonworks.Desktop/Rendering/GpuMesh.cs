@@ -21,22 +21,31 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
-    /// <summary>Copies what the buffer holds into the front of the mesh's buffers.</summary>
-    public static void Update(Mesh mesh, MeshBuffer buffer)
+    /// <summary>Copies what the buffer holds from those counts on into the same places of the mesh's buffers; what lies before them is left as it was sent.</summary>
+    public static void Update(Mesh mesh, MeshBuffer buffer, int fromVertex, int fromIndex)
     {
-        fixed (void* p = buffer.Positions)
+        var positions = buffer.Positions[fromVertex..];
+        var colors = buffer.Colors[fromVertex..];
+        var indices = buffer.Indices[fromIndex..];
+        if (!positions.IsEmpty)
         {
-            Raylib.UpdateMeshBuffer(mesh, PositionSlot, p, buffer.Positions.Length * sizeof(System.Numerics.Vector3), 0);
+            fixed (void* p = positions)
+            {
+                Raylib.UpdateMeshBuffer(mesh, PositionSlot, p, positions.Length * sizeof(System.Numerics.Vector3), fromVertex * sizeof(System.Numerics.Vector3));
+            }
+
+            fixed (void* c = colors)
+            {
+                Raylib.UpdateMeshBuffer(mesh, ColorSlot, c, colors.Length * sizeof(Color), fromVertex * sizeof(Color));
+            }
         }
 
-        fixed (void* c = buffer.Colors)
+        if (!indices.IsEmpty)
         {
-            Raylib.UpdateMeshBuffer(mesh, ColorSlot, c, buffer.Colors.Length * sizeof(Color), 0);
-        }
-
-        fixed (void* i = buffer.Indices)
-        {
-            Raylib.UpdateMeshBuffer(mesh, IndexSlot, i, buffer.Indices.Length * sizeof(ushort), 0);
+            fixed (void* i = indices)
+            {
+                Raylib.UpdateMeshBuffer(mesh, IndexSlot, i, indices.Length * sizeof(ushort), fromIndex * sizeof(ushort));
+            }
         }
     }
 }

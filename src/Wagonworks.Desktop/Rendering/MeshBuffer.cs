@@ -77,6 +77,13 @@ internal sealed class MeshBuffer
         IndexCount += indices.Length;
     }
 
+    /// <summary>Counts in faces left in place from before, as they were: the caller has made room and knows they are there.</summary>
+    public void Skip(int vertices, int indices)
+    {
+        VertexCount += vertices;
+        IndexCount += indices;
+    }
+
     public void AddTriangle(int a, int b, int c)
     {
         var i = IndexCount;

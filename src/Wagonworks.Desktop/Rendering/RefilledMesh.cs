@@ -24,7 +24,10 @@ internal sealed class RefilledMesh : IDisposable
     public int Triangles => _triangles;
 
     /// <summary>Sends what the buffer holds; the next draws show it.</summary>
-    public void Fill(MeshBuffer buffer)
+    public void Fill(MeshBuffer buffer) => Fill(buffer, 0, 0);
+
+    /// <summary>Sends what the buffer holds from those counts on, the rest being as last sent (unless the GPU buffers had to grow).</summary>
+    public void Fill(MeshBuffer buffer, int fromVertex, int fromIndex)
     {
         if (buffer.VertexCount > _vertexRoom || buffer.IndexCount > _indexRoom)
         {
@@ -37,9 +40,11 @@ internal sealed class RefilledMesh : IDisposable
         {
             _mesh = GpuMesh.Create(_vertexRoom, _indexRoom, dynamic: true);
             _IsUploaded = true;
+            fromVertex = 0;
+            fromIndex = 0;
         }
 
-        GpuMesh.Update(_mesh, buffer);
+        GpuMesh.Update(_mesh, buffer, fromVertex, fromIndex);
         _triangles = buffer.IndexCount / 3;
     }
 

@@ -51,7 +51,7 @@ internal sealed class ShapeBatch : IDisposable
     public void Draw(ShapeKind kind, Grade grade, Vector3 size, in Matrix4x4 shapeBase, in ShapeFrame whole, Rgba color, Vector3 eye, FaceReplay.Entry? keep, in FaceReplay.Key key)
     {
         _mesh.Reserve(MostCorners, MostIndices);
-        var buffer = _mesh.Buffer;
+        var buffer = _mesh.Moving;
         var firstVertex = buffer.VertexCount;
         var firstIndex = buffer.IndexCount;
         _writer.Write(kind, grade, size, shapeBase, whole, color, eye, buffer);
@@ -61,8 +61,7 @@ internal sealed class ShapeBatch : IDisposable
     /// <summary>Sends again the faces a shape wrote last time.</summary>
     public void Replay(FaceReplay.Entry kept)
     {
-        _mesh.Reserve(kept.VertexCount, kept.IndexCount);
-        kept.WriteTo(_mesh.Buffer);
+        _mesh.Replay(kept);
         _writer.Triangles += kept.Triangles;
     }
 
