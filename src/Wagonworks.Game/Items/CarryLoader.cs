@@ -70,6 +70,7 @@ public abstract class CarryLoader : Behaviour
         _itemsInStack.Add(item);
         item.ArrivingAt = this;
         PreLoadSpecific(item);
+        _countsChanged?.Invoke();
     }
 
     public void PostLoadPickupable(Pickupable item)

@@ -17,6 +17,9 @@ public abstract class OrderCounter : ProducerMachine
 
     /// <summary>Told when a made item leaves play some other way than to whoever ordered it: the stove may cook again.</summary>
     internal Action? _madeLeftPlay;
+
+    /// <summary>Told when what lies ready changes: the waiter chooses by it.</summary>
+    internal Action? _readyChanged;
     private readonly List<Pickupable> _readyToTake = new(16);
 
     /// <summary>The most items a counter's popup keeps count texts for: demand keeps a counter far below it.</summary>
@@ -62,6 +65,12 @@ public abstract class OrderCounter : ProducerMachine
     /// <summary>Loads a worker first in the stove's line exactly as the zone loads the player.</summary>
     public void LoadWaiter(CarryLoader waiter) => LoadLoader(waiter);
 
+    public override void LoadLoader(CarryLoader loader)
+    {
+        base.LoadLoader(loader);
+        _readyChanged?.Invoke();
+    }
+
     /// <summary>The stove has started an item's flight onto the pile.</summary>
     internal void PreAdd(Pickupable item)
     {
@@ -82,6 +91,7 @@ public abstract class OrderCounter : ProducerMachine
         _readyToTake.Add(item);
         _currentLoad++;
         _reservedLoad++;
+        _readyChanged?.Invoke();
         Relay();
         ShowLoad();
         var player = PlayerInside();

@@ -101,6 +101,8 @@ public sealed class RestaurantStove : ConsumerMachine
     {
         _foodProducer._madeLeftPlay = WakeToCook;
         _drinkProducer._madeLeftPlay = WakeToCook;
+        _foodProducer._readyChanged = SupplyChanged;
+        _drinkProducer._readyChanged = SupplyChanged;
         _food = new StoveStation(this, ItemType.Food, _foodProducer, _cashierFoodWorker, _foodQueue, _foodSpawnPoint);
         _drink = new StoveStation(this, ItemType.Drink, _drinkProducer, _cashierDrinkWorker, _drinkQueue, _drinkSpawnPoint);
         _food.Other = _drink;
@@ -187,12 +189,14 @@ public sealed class RestaurantStove : ConsumerMachine
     {
         _foodProducer.DeliverFood(food);
         _wagon?.PassengersWaitingFood.Remove(passenger);
+        _wagon?.WakeWaiter();
     }
 
     public void DrinkDelivered(Pickupable drink, RestaurantPassenger passenger)
     {
         _drinkProducer.DeliverDrink(drink);
         _wagon?.PassengersWaitingDrink.Remove(passenger);
+        _wagon?.WakeWaiter();
     }
 
     /// <summary>Someone other than a diner (a cabin) has received the item: it no longer counts as made.</summary>
@@ -224,7 +228,14 @@ public sealed class RestaurantStove : ConsumerMachine
     public void HandInMoney(CarryLoader loader) => _till.HandIn(loader);
 
     /// <summary>One box used for an item.</summary>
-    internal void UseBox() => UseUpItems(1);
+    internal void UseBox()
+    {
+        UseUpItems(1);
+        SupplyChanged();
+    }
+
+    /// <summary>What a station can give has changed (ready items, cooking, manning, boxes): the waiter may choose otherwise.</summary>
+    internal void SupplyChanged() => _wagon?.WakeWaiter();
 
     protected override void OnPreLoadedSpecific(Pickupable item) =>
         // Boxes vanish into the stove, so each one flies to the same first cell.
@@ -233,6 +244,7 @@ public sealed class RestaurantStove : ConsumerMachine
     protected override void OnPostLoadedSpecific(Pickupable item)
     {
         WakeToCook();
+        SupplyChanged();
         _food.TryStart(needsDemand: true);
         _drink.TryStart(needsDemand: true);
         PutAway(item);

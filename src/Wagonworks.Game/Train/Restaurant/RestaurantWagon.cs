@@ -126,9 +126,13 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
 
     public override void OnGameplayStart() => SpawnTick();
 
+    /// <summary>What the waiter decides by has changed (an order, a pile, what the stove can give): it looks again.</summary>
+    internal void WakeWaiter() => _waiter?.WakeToLook();
+
     public void OrderFood(RestaurantPassenger passenger)
     {
         _passengersWaitingFood.Add(passenger);
+        WakeWaiter();
         _restaurantStove.TryStartCookingFood();
         _restaurantStove.TryStartCookingDrink();
     }
@@ -136,6 +140,7 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
     public void OrderDrink(RestaurantPassenger passenger)
     {
         _passengersWaitingDrink.Add(passenger);
+        WakeWaiter();
         _restaurantStove.TryStartCookingFood();
         _restaurantStove.TryStartCookingDrink();
     }
@@ -156,10 +161,15 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
     public void AddFreeMoney(MoneyPackLaying money)
     {
         _freeMoney.Add(money);
+        WakeWaiter();
         money.MakeFree();
     }
 
-    public void RemoveFreeMoney(MoneyPackLaying money) => _freeMoney.Remove(money);
+    public void RemoveFreeMoney(MoneyPackLaying money)
+    {
+        _freeMoney.Remove(money);
+        WakeWaiter();
+    }
 
     /// <summary>The waiter button of the upgrade screen; the screen has charged the price.</summary>
     public void UpgradeWaiter() => _waiter?.Upgrade();
@@ -182,6 +192,7 @@ public sealed class RestaurantWagon : Wagon, IRestaurantWorkerLevels
         _passengersInWagon.Remove(passenger);
         _passengersWaitingFood.Remove(passenger);
         _passengersWaitingDrink.Remove(passenger);
+        WakeWaiter();
         _diners.Return(passenger);
     }
 

@@ -88,6 +88,7 @@ public sealed class RestaurantWaiter : HiredWorker, IOrderFetcher
         base.Setup();
         _loader = GameObject.GetComponent<RestauranWaiterCarryLoader>()!;
         _loader.Setup();
+        _loader._countsChanged = WakeToLook;
         SetBought(IsBought);
         ApplyLevel();
     }
@@ -170,6 +171,27 @@ public sealed class RestaurantWaiter : HiredWorker, IOrderFetcher
 
         DriveWalkAnimation(_IsWaits);
         _animator?.SetBool("Loaded", _loader.CurrentLoad > 0);
+        if (!_IsTracking)
+        {
+            RestUntilSomethingChanges();
+        }
+    }
+
+    /// <summary>
+    /// With nothing new this frame, what it decides and watches by can change only with the
+    /// restaurant's lists, what the stove can give or its own load, and each of those wakes it;
+    /// so does getting where it walks. Standing at a diner, a pile or the till it stays awake.
+    /// </summary>
+    private void RestUntilSomethingChanges()
+    {
+        if (_agent.HasPath)
+        {
+            RestWhileWalking();
+        }
+        else if (_IsDeciding || _state == RestaurantWaiterState.WaitInQueue)
+        {
+            IsResting = true;
+        }
     }
 
     private int HeldFor(ItemType kind) => _loader is null ? 0 : _loader.GetLoadOfType(kind);

@@ -74,6 +74,7 @@ internal sealed class StoveStation
         }
 
         _IsCooking = true;
+        _stove.SupplyChanged();
         SetWorkerAnimation(true);
         _cooking.Start(ItemTime);
     }
@@ -81,6 +82,7 @@ internal sealed class StoveStation
     public void Stop()
     {
         _stove.WakeToCook();
+        _stove.SupplyChanged();
         _IsCooking = false;
         SetWorkerAnimation(false);
         _cooking.Stop();
@@ -94,6 +96,7 @@ internal sealed class StoveStation
         }
 
         _IsPlayerManning = true;
+        _stove.SupplyChanged();
         TryStart(needsDemand: false);
     }
 
@@ -105,6 +108,7 @@ internal sealed class StoveStation
         }
 
         _IsPlayerManning = false;
+        _stove.SupplyChanged();
         Stop();
     }
 
@@ -120,6 +124,7 @@ internal sealed class StoveStation
         if (level == 0)
         {
             _stove.WakeToCook();
+            _stove.SupplyChanged();
             Worker.Buy();
             TryStart(needsDemand: false);
         }
