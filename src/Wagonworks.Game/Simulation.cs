@@ -43,6 +43,7 @@ public sealed class Simulation : IDisposable
             Store = options.Store,
             Analytics = options.Analytics ?? new MemoryAnalyticsSink(),
             Preferences = options.Preferences ?? new Wagonworks.Engine.Storage.MemoryKeyValueStore(),
+            KeepsEveryoneAwake = options.KeepsEveryoneAwake,
         };
         Services.Sound.UsePreferences(Services.Preferences);
         Services.Input.ScreenSize = options.ScreenSize;

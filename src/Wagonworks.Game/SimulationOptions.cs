@@ -9,6 +9,9 @@ public sealed class SimulationOptions
 {
     public int Seed { get; init; }
 
+    /// <summary>No behaviour rests: each gets every frame's calls, to show that resting changes nothing but the cost.</summary>
+    public bool KeepsEveryoneAwake { get; init; }
+
     public IKeyValueStore Store { get; init; } = new MemoryKeyValueStore();
 
     /// <summary>Pointer coordinates and the interface layout refer to this size in pixels.</summary>

@@ -31,4 +31,10 @@ public sealed class EngineServices
 
     /// <summary>The player's own settings (the mute switch): kept apart from the progress, which clearing never touches.</summary>
     public IKeyValueStore Preferences { get; init; } = new MemoryKeyValueStore();
+
+    /// <summary>
+    /// Every behaviour gets its per-frame calls even while it rests, as before anything rested:
+    /// for the check that resting only saves work and changes nothing a player sees.
+    /// </summary>
+    public bool KeepsEveryoneAwake { get; init; }
 }

@@ -78,5 +78,6 @@ internal sealed class UpdateList
         _count = write;
     }
 
-    private static bool IsCallable(Behaviour behaviour) => behaviour.IsEnabledInScene && behaviour.IsStarted && !behaviour.IsResting;
+    private static bool IsCallable(Behaviour behaviour) =>
+        behaviour.IsEnabledInScene && behaviour.IsStarted && (!behaviour.IsResting || behaviour.Scene.Services.KeepsEveryoneAwake);
 }

@@ -110,7 +110,7 @@ public sealed class SleepingSoakTests
     /// and then the sleeping wagon's cash stack collected. It steps into each zone as a player
     /// walking in would, and out again.
     /// </summary>
-    private sealed class BoxRunner
+    internal sealed class BoxRunner
     {
         private readonly Simulation _sim;
         private readonly Transform _player;
