@@ -35,6 +35,10 @@ public sealed class NavAgent : Behaviour
     private Animator? _walkAnimator;
     private string _walkSpeedParameter = string.Empty;
     private float _walkCycleSpeed = 1f;
+    private float _walkShownSpeed;
+
+    /// <summary>Speeds closer than this are one walk: at a steady pace the measured speed only trembles in its last digits.</summary>
+    private const float WalkSpeedStep = 1e-3f;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -230,6 +234,7 @@ public sealed class NavAgent : Behaviour
         _walkAnimator = animator;
         _walkSpeedParameter = speedParameter;
         _walkCycleSpeed = cycleSpeed;
+        _walkShownSpeed = float.NaN;
         watcher.IsResting = true;
         return true;
     }
@@ -246,9 +251,11 @@ public sealed class NavAgent : Behaviour
 
     private void WatchStep()
     {
-        if (_walkAnimator is { } animator)
+        var speed = _velocity.Length();
+        if (_walkAnimator is { } animator && !(MathF.Abs(speed - _walkShownSpeed) < WalkSpeedStep))
         {
-            var speed = _velocity.Length();
+            // Only a real change of pace reaches the animator (and the poses it wakes).
+            _walkShownSpeed = speed;
             animator.SetFloat(_walkSpeedParameter, speed);
             animator.Speed = speed / _walkCycleSpeed;
         }

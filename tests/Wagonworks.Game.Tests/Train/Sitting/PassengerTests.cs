@@ -56,8 +56,8 @@ public sealed class PassengerTests
                 var speed = passenger.Agent.Velocity.Length();
                 if (!reached && speed > 0f)
                 {
-                    Assert.Equal(speed, passenger.Animator.GetFloat("Speed"));
-                    Assert.Equal(speed / 3f, passenger.Animator.Speed);
+                    Assert.Equal(speed, passenger.Animator.GetFloat("Speed"), 1e-3f);
+                    Assert.Equal(speed / 3f, passenger.Animator.Speed, 1e-3f);
                     walked++;
                 }
 

@@ -256,7 +256,7 @@ public sealed class TicketCheckerTests
         Assert.True(Vector3.Distance(checker.Agent.Destination, wagon.CashierMachine.LoadingTransform.Position) < 0.3f);
         run.Step(0.5);
         Assert.True(checker.Animator.GetBool("Loaded"));
-        Assert.Equal(checker.Agent.Velocity.Length(), checker.Animator.GetFloat("Speed"));
+        Assert.Equal(checker.Agent.Velocity.Length(), checker.Animator.GetFloat("Speed"), 1e-3f);
         Assert.True(checker.Agent.Velocity.Length() > 0f);
         Assert.True(run.Sim.StepUntil(() => checker.CurrentState == TicketCheckerWorkerState.Waits && checker.Loader.Items.Count == 0, 30));
     }
