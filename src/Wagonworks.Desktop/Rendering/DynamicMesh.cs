@@ -68,15 +68,25 @@ internal sealed class DynamicMesh : IDisposable
     private void Send()
     {
         _resting.MoveOut(Buffer);
-        Buffer.Append(Moving.Positions, Moving.Colors, Moving.Indices);
-        Moving.Clear();
-        if (Buffer.IndexCount > 0)
+        // With nothing at rest (a moving camera) the moving faces go as they are, not copied behind nothing.
+        var sent = Buffer;
+        if (Buffer.IndexCount == 0)
         {
-            _mesh.Fill(Buffer, _resting.KeptVertices, _resting.KeptIndices);
+            sent = Moving;
+        }
+        else
+        {
+            Buffer.Append(Moving.Positions, Moving.Colors, Moving.Indices);
+        }
+
+        if (sent.IndexCount > 0)
+        {
+            _mesh.Fill(sent, _resting.KeptVertices, _resting.KeptIndices);
             _mesh.Draw(_material.Material);
-            VerticesThisFrame += Buffer.VertexCount;
+            VerticesThisFrame += sent.VertexCount;
         }
 
         Buffer.Clear();
+        Moving.Clear();
     }
 }
