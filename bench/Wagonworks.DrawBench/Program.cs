@@ -14,19 +14,30 @@ using Wagonworks.Game.Tools;
 // drawing them, then as many of the game's own frames (logic, world, labels, interface).
 // `follow` keeps the bot playing with the camera behind it; `restaurant` stands the player in the
 // busy restaurant (every worker hired, diners coming and going) and lets the train run around it.
+// `triangles` plays nothing: it times what one drawn or culled triangle costs by its size on screen,
+// over [frames per block] rounds.
 var blocks = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20;
 var perBlock = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30;
 var played = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 120;
 var view = args.Length > 3 ? args[3] : "follow";
-if (view is not ("follow" or "restaurant"))
+if (view is not ("follow" or "restaurant" or "triangles"))
 {
-    Console.Error.WriteLine($"unknown view '{view}': follow or restaurant");
+    Console.Error.WriteLine($"unknown view '{view}': follow, restaurant or triangles");
     return 2;
 }
 
 var isFollowing = view == "follow";
 const int Width = 540;
 const int Height = 1080;
+if (view == "triangles")
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    Raylib.InitWindow(Width, Height, "Wagonworks drawing benchmark");
+    Raylib.SetTargetFPS(0);
+    TriangleCost.Run(Width, Height, perBlock);
+    Raylib.CloseWindow();
+    return 0;
+}
 
 var store = new MemoryKeyValueStore();
 WorkerHiring.HireEveryone(store);
