@@ -19,13 +19,6 @@ public struct Particle
 
     public float Lifetime { get; internal set; }
 
-    internal Vector3 StartPosition { get; set; }
-
-    internal Vector3 StartVelocity { get; set; }
-
-    /// <summary>The game time it was emitted at.</summary>
-    internal double Born { get; set; }
-
     /// <summary>0 when emitted, 1 when it dies.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? MathF.Min(1f, Age / Lifetime) : 1f;
 }

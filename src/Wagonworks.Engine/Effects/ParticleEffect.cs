@@ -8,8 +8,9 @@ namespace Wagonworks.Engine.Effects;
 /// then <see cref="Rate"/> per second, for <see cref="Duration"/> seconds or until stopped when
 /// <see cref="Looping"/>. Particles are simulated in world space, so they stay where they were
 /// emitted when the emitter moves on. The pool is sized once; emission past it is dropped.
-/// A particle's flight is worked out from its start when it is looked at, not stepped each frame:
-/// the frame only emits, and an effect that emits nothing more takes no frames at all.
+/// A particle's flight is stepped when it is looked at, over the time since it was last looked
+/// at, not every frame: the frame only emits, and an effect that emits nothing more takes no
+/// frames at all.
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
@@ -269,7 +270,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Only emission needs the frame; what is in the air is worked out when looked at.</summary>
     private void Settle() => IsResting = !_IsEmitting;
 
-    /// <summary>Brings every particle to the game clock's now: the dead leave, the live fly on from their start.</summary>
+    /// <summary>Brings every particle to the game clock's now: the dead leave, the live fly on from where they were last looked at.</summary>
     private void CatchUp()
     {
         if (!IsAwake || IsDestroyed)
@@ -283,6 +284,8 @@ public sealed class ParticleEffect : Behaviour
             return;
         }
 
+        // Ages are kept as of the last look; one emitted since holds minus the time it came after it.
+        var gap = double.IsNaN(_agedAt) ? 0f : (float)(now - _agedAt);
         _agedAt = now;
         var gravity = new Vector3(0f, -Gravity, 0f);
         var startAlpha = Color.A;
@@ -290,7 +293,7 @@ public sealed class ParticleEffect : Behaviour
         while (i < _count)
         {
             ref var p = ref _particles[i];
-            var age = (float)(now - p.Born);
+            var age = p.Age + gap;
             if (age >= p.Lifetime)
             {
                 // Swap the last one in: order does not matter to the renderer.
@@ -298,9 +301,11 @@ public sealed class ParticleEffect : Behaviour
                 continue;
             }
 
+            // Looked at every frame (as the window does), this is a step of a frame.
+            var step = MathF.Min(gap, age);
             p.Age = age;
-            p.Velocity = p.StartVelocity + (gravity * age);
-            p.Position = p.StartPosition + (p.StartVelocity * age) + (gravity * (0.5f * age * age));
+            p.Velocity += gravity * step;
+            p.Position += p.Velocity * step;
             var life = p.NormalizedAge;
             p.Size = StartSize * (1f + ((EndSizeFactor - 1f) * life));
             p.Color = p.Color.WithAlpha((byte)MathF.Round(startAlpha * (1f - life)));
@@ -335,6 +340,18 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
+    /// <summary>A particle born now, as an age at the last look: 0 or less.</summary>
+    private float AgeAtLastLook()
+    {
+        var now = Time.Time;
+        if (double.IsNaN(_agedAt))
+        {
+            _agedAt = now;
+        }
+
+        return (float)(_agedAt - now);
+    }
+
     private void Emit()
     {
         if (_count >= _particles.Length)
@@ -359,18 +376,13 @@ public sealed class ParticleEffect : Behaviour
         var v = Vector3.Cross(axis, u);
         var direction = (axis * cosTheta) + (u * (sinTheta * MathF.Cos(phi))) + (v * (sinTheta * MathF.Sin(phi)));
 
-        var position = Transform.Position;
-        var velocity = direction * StartSpeed;
         _particles[_count++] = new Particle
         {
-            Position = position,
-            Velocity = velocity,
-            StartPosition = position,
-            StartVelocity = velocity,
-            Born = Time.Time,
+            Position = Transform.Position,
+            Velocity = direction * StartSpeed,
+            Age = AgeAtLastLook(),
             Size = StartSize,
             Color = Color,
-            Age = 0f,
             Lifetime = Lifetime > 0f ? Lifetime : 0f,
         };
     }
