@@ -208,7 +208,11 @@ internal static class PhysicsStep
 
         foreach (var line in sim.Log)
         {
-            MixText(line);
+            // The start line names the build; two builds of the same game print different ones.
+            if (!line.Contains(" starts: seed", StringComparison.Ordinal))
+            {
+                MixText(line);
+            }
         }
 
         Mix(sim.Log.Count);

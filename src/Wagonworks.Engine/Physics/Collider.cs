@@ -96,12 +96,12 @@ public abstract class Collider : Behaviour
         _IsShapeStale = true;
         if (TriggerSlot >= 0)
         {
-            Scene.Physics.MarkTriggerMoved(this);
+            Scene.Physics.MarkTriggerMoved(TriggerSlot);
         }
 
         if (MoverSlot >= 0)
         {
-            Scene.Physics.MarkMoverMoved(this);
+            Scene.Physics.MarkMoverMoved(MoverSlot);
         }
 
         if (always && RegistryIndex >= 0)

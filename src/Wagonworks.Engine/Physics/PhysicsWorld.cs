@@ -175,12 +175,12 @@ public sealed partial class PhysicsWorld
             // The usual case, a character's capsule or a zone's box: no need to look through every component.
             if (only.TriggerSlot >= 0)
             {
-                MarkTriggerMoved(only);
+                MarkTriggerMoved(only.TriggerSlot);
             }
 
             if (only.MoverSlot >= 0)
             {
-                MarkMoverMoved(only);
+                MarkMoverMoved(only.MoverSlot);
             }
 
             return;
@@ -196,12 +196,12 @@ public sealed partial class PhysicsWorld
 
             if (c.TriggerSlot >= 0)
             {
-                MarkTriggerMoved(c);
+                MarkTriggerMoved(c.TriggerSlot);
             }
 
             if (c.MoverSlot >= 0)
             {
-                MarkMoverMoved(c);
+                MarkMoverMoved(c.MoverSlot);
             }
         }
     }
@@ -313,26 +313,18 @@ public sealed partial class PhysicsWorld
             }
 
             var index = _movers.Count;
-            if (index == _moverShapes.Length)
+            if (index == _moverSlots.Length)
             {
-                Array.Resize(ref _moverShapes, index * 2);
-                Array.Resize(ref _moverLayouts, index * 2);
+                Array.Resize(ref _moverSlots, index * 2);
                 Array.Resize(ref _moverBounds, index * 2);
-                Array.Resize(ref _moverBodies, index * 2);
                 Array.Resize(ref _isMoverShifted, index * 2);
-            }
-
-            if (index == _isMoverMoved.Length)
-            {
                 Array.Resize(ref _isMoverMoved, index * 2);
-                Array.Resize(ref _moverObjects, index * 2);
-                Array.Resize(ref _moverIds, index * 2);
             }
 
-            _moverBodies[index] = body;
-            _moverLayouts[index] = c.Shape;
-            _moverObjects[index] = c.GameObject;
-            _moverIds[index] = c.PhysicsId;
+            ref var entry = ref _moverSlots[index];
+            entry.Body = body;
+            entry.Object = c.GameObject;
+            entry.Id = c.PhysicsId;
             c.MoverSlot = index;
             c.GameObject.MoverCount++;
             c.Transform.LastSortedCollider = c;

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _staticColliders = new(128);
     private readonly List<Aabb> _staticBounds = new(128);
     private readonly List<int> _nearStatics = new(32);
+    private SpatialHashGrid.CellRange _nearStaticsQuery;
     private bool _IsStaticGridBuilt;
     private bool _IsBodyColliderStale = true;
     private bool _IsStaticGridStale = true;
@@ -28,7 +29,7 @@ public sealed partial class PhysicsWorld
         if (_IsBodyColliderStale)
         {
             // Which collider a body pushes changes only when colliders or bodies come, go or change
-            // role; until then it is kept on the body, so a step reads none of the body's components.
+            // role; until then it is kept on the body, so a step reads none of its other components.
             _IsBodyColliderStale = false;
             for (var i = 0; i < _bodies.Count; i++)
             {
@@ -55,10 +56,7 @@ public sealed partial class PhysicsWorld
             if (collider is not null)
             {
                 EnsureStaticGrid();
-                // A body's collider is a mover, laid out at its last move.
-                var slot = collider.MoverSlot;
-                var bounds = slot >= 0 ? _moverLayouts[slot].Bounds : collider.Shape.Bounds;
-                delta = Slide(bounds, delta);
+                delta = Slide(collider.Shape.Bounds, delta);
             }
 
             body.Transform.Position += delta;
@@ -134,8 +132,15 @@ public sealed partial class PhysicsWorld
     /// <summary>How far the box really gets along <paramref name="delta"/> (X and Z only).</summary>
     private Vector3 Slide(Aabb box, Vector3 delta)
     {
-        _nearStatics.Clear();
-        _staticGrid.Query(box.Union(box.Translated(delta)), _nearStatics);
+        // A walk of a few centimetres a step stays in the same cells for steps on end, and finds
+        // the same walls there in the same order: they are looked up again only when that changes.
+        var reach = box.Union(box.Translated(delta));
+        if (!_staticGrid.IsSameQuery(reach, ref _nearStaticsQuery))
+        {
+            _nearStatics.Clear();
+            _staticGrid.Query(reach, _nearStatics);
+        }
+
         if (_nearStatics.Count == 0)
         {
             return delta;

@@ -34,8 +34,9 @@ public sealed partial class PhysicsWorld
         {
             for (var i = 0; i < _movers.Count; i++)
             {
-                ref readonly var shape = ref _moverLayouts[i];
-                _moverShapes[i] = shape;
+                ref var entry = ref _moverSlots[i];
+                entry.Shape = _movers[i].Shape;
+                ref readonly var shape = ref entry.Shape;
                 _moverBounds[i] = shape.Bounds;
             }
         }
@@ -45,12 +46,13 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < _movedMovers.Count; k++)
             {
                 var i = _movedMovers[k];
-                ref readonly var shape = ref _moverLayouts[i];
-                if (!shape.IsSameAs(_moverShapes[i]))
+                ref var entry = ref _moverSlots[i];
+                ref readonly var shape = ref _movers[i].Shape;
+                if (!shape.IsSameAs(entry.Shape))
                 {
                     _isMoverShifted[i] = true;
                     _shiftedMovers.Add(i);
-                    _moverShapes[i] = shape;
+                    entry.Shape = shape;
                     _moverBounds[i] = shape.Bounds;
                 }
             }
@@ -126,8 +128,13 @@ public sealed partial class PhysicsWorld
             var (from, to) = _zoneOrder.Around(bounds.Min.Z, bounds.Max.Z);
             for (var near = from; near < to; near++)
             {
+                if (!_zoneOrder.BoxAt(near).Intersects(bounds))
+                {
+                    continue;
+                }
+
                 var slot = _zoneOrder.SlotAt(near);
-                if (zoneBounds[slot].Intersects(bounds) && !isZoneShifted[slot])
+                if (!isZoneShifted[slot])
                 {
                     _pairCandidates.Add(((long)slot << 32) | (uint)index);
                 }
@@ -200,32 +207,33 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        ref readonly var shape = ref _triggerShapes[slot];
-        var go = _triggerObjects[slot];
-        var body = _triggerBodies[slot];
-        var triggerId = _triggerIds[slot];
+        ref readonly var zone = ref _zoneSlots[slot];
+        var go = zone.Object;
+        var body = zone.Body;
+        var triggerId = zone.Id;
         for (var i = 0; i < _candidates.Count; i++)
         {
             var index = _candidates[i];
             // A character's own zone does not find the character, nor a zone riding on a body that body.
-            if (_moverObjects[index] == go)
+            ref readonly var mover = ref _moverSlots[index];
+            if (mover.Object == go)
             {
                 continue;
             }
 
-            var moverBody = _moverBodies[index];
+            var moverBody = mover.Body;
             if (moverBody is not null && moverBody == body)
             {
                 continue;
             }
 
             CandidatePairTests++;
-            if (!WorldShape.Overlap(shape, _moverShapes[index]))
+            if (!WorldShape.Overlap(zone.Shape, mover.Shape))
             {
                 continue;
             }
 
-            var moverId = _moverIds[index];
+            var moverId = mover.Id;
             var key = ((long)triggerId << 32) | (uint)moverId;
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
             if (!existed)

@@ -19,10 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<long> _finishedPairs = new(64);
     private readonly List<TriggerReport> _enters = new(128);
     private readonly List<TriggerReport> _exits = new(64);
-    private WorldShape[] _moverShapes = new WorldShape[64];
-    // Each moved mover's and zone's layout as of its last move, for the next step to compare.
-    private WorldShape[] _moverLayouts = new WorldShape[64];
-    private WorldShape[] _triggerLayouts = new WorldShape[64];
+    private ColliderSlot[] _moverSlots = new ColliderSlot[64];
     private Aabb[] _moverBounds = new Aabb[64];
     private bool _IsMoverGridUsed;
 
@@ -42,20 +39,13 @@ public sealed partial class PhysicsWorld
 
     // The zones' layouts side by side, laid out again only for zones that moved or changed: most
     // stand still, and the test then reads one array instead of every zone and its transform.
-    private WorldShape[] _triggerShapes = new WorldShape[64];
+    // What a pair test asks of each side is laid beside it at the sort (none of it changes
+    // without a new sort): a step reads no zone's or mover's own object unless a pair starts.
+    private ColliderSlot[] _zoneSlots = new ColliderSlot[64];
     private Aabb[] _triggerBounds = new Aabb[64];
     private bool[] _isTriggerMoved = new bool[64];
     private readonly List<int> _movedTriggers = new(16);
     private bool _IsEveryTriggerMoved = true;
-    private Rigidbody?[] _moverBodies = new Rigidbody?[64];
-
-    // What a pair test asks of each side, laid side by side at the sort (none of it changes
-    // without a new sort): a step then reads no zone's or mover's own object unless a pair starts.
-    private GameObject?[] _moverObjects = new GameObject?[64];
-    private int[] _moverIds = new int[64];
-    private GameObject?[] _triggerObjects = new GameObject?[64];
-    private int[] _triggerIds = new int[64];
-    private Rigidbody?[] _triggerBodies = new Rigidbody?[64];
 
     /// <summary>Trigger-and-mover pairs given the exact overlap test, since the world was made.</summary>
     public long CandidatePairTests { get; private set; }
@@ -69,37 +59,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs overlapping as of the last step.</summary>
     public int TouchingPairCount => _pairs.Count;
 
-    /// <summary>
-    /// The mover's transform or shape changed. It is laid out now, while what it reads is fresh
-    /// from the change, rather than at the next step, after the wait between frames.
-    /// </summary>
-    internal void MarkMoverMoved(Collider mover)
+    internal void MarkMoverMoved(int slot)
     {
-        var slot = mover.MoverSlot;
-        if (slot >= _movers.Count || _IsRolesStale)
-        {
-            return;
-        }
-
-        _moverLayouts[slot] = mover.Shape;
-        if (!_isMoverMoved[slot])
+        if (slot < _movers.Count && !_isMoverMoved[slot])
         {
             _isMoverMoved[slot] = true;
             _movedMovers.Add(slot);
         }
     }
 
-    /// <summary>The zone's transform or shape changed: laid out now, as a mover is.</summary>
-    internal void MarkTriggerMoved(Collider trigger)
+    internal void MarkTriggerMoved(int slot)
     {
-        var slot = trigger.TriggerSlot;
-        if (slot >= _triggers.Count || _IsRolesStale)
-        {
-            return;
-        }
-
-        _triggerLayouts[slot] = trigger.Shape;
-        if (!_isTriggerMoved[slot])
+        if (slot < _triggers.Count && !_isTriggerMoved[slot])
         {
             _isTriggerMoved[slot] = true;
             _movedTriggers.Add(slot);
@@ -109,30 +80,19 @@ public sealed partial class PhysicsWorld
     private void AddTrigger(Collider trigger)
     {
         var slot = _triggers.Count;
-        if (slot == _triggerShapes.Length)
+        if (slot == _zoneSlots.Length)
         {
-            Array.Resize(ref _triggerShapes, slot * 2);
-            Array.Resize(ref _triggerLayouts, slot * 2);
+            Array.Resize(ref _zoneSlots, slot * 2);
             Array.Resize(ref _triggerBounds, slot * 2);
             Array.Resize(ref _isTriggerMoved, slot * 2);
-        }
-
-        if (slot == _isTriggerShifted.Length)
-        {
             Array.Resize(ref _isTriggerShifted, slot * 2);
         }
 
-        if (slot == _triggerIds.Length)
-        {
-            Array.Resize(ref _triggerObjects, slot * 2);
-            Array.Resize(ref _triggerIds, slot * 2);
-            Array.Resize(ref _triggerBodies, slot * 2);
-        }
-
-        _triggerObjects[slot] = trigger.GameObject;
-        _triggerIds[slot] = trigger.PhysicsId;
+        ref var entry = ref _zoneSlots[slot];
+        entry.Object = trigger.GameObject;
+        entry.Id = trigger.PhysicsId;
         // Only zones near a body need to know whether they ride on it; the few bodies make it cheap to know for all.
-        _triggerBodies[slot] = FindBody(trigger);
+        entry.Body = FindBody(trigger);
         _triggers.Add(trigger);
         trigger.TriggerSlot = slot;
         trigger.GameObject.TriggerCount++;
@@ -149,8 +109,7 @@ public sealed partial class PhysicsWorld
             trigger.GameObject.TriggerCount--;
             _isTriggerMoved[i] = false;
             _isTriggerShifted[i] = false;
-            _triggerObjects[i] = null;
-            _triggerBodies[i] = null;
+            _zoneSlots[i] = default;
         }
 
         _triggers.Clear();
@@ -168,8 +127,7 @@ public sealed partial class PhysicsWorld
             _movers[i].GameObject.MoverCount--;
             _isMoverShifted[i] = false;
             _isMoverMoved[i] = false;
-            _moverObjects[i] = null;
-            _moverBodies[i] = null;
+            _moverSlots[i] = default;
         }
 
         _movers.Clear();
@@ -190,8 +148,9 @@ public sealed partial class PhysicsWorld
         {
             for (var i = 0; i < _triggers.Count; i++)
             {
-                _triggerShapes[i] = _triggers[i].Shape;
-                _triggerBounds[i] = _triggerShapes[i].Bounds;
+                ref var entry = ref _zoneSlots[i];
+                entry.Shape = _triggers[i].Shape;
+                _triggerBounds[i] = entry.Shape.Bounds;
             }
 
             _zoneOrder.MarkStale();
@@ -201,11 +160,12 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _movedTriggers.Count; i++)
             {
                 var slot = _movedTriggers[i];
-                ref readonly var shape = ref _triggerLayouts[slot];
+                ref var entry = ref _zoneSlots[slot];
+                ref readonly var shape = ref _triggers[slot].Shape;
                 // Marked as moved but laid out where it was (a parent set back, a value set again): still.
-                if (!shape.IsSameAs(_triggerShapes[slot]))
+                if (!shape.IsSameAs(entry.Shape))
                 {
-                    _triggerShapes[slot] = shape;
+                    entry.Shape = shape;
                     _triggerBounds[slot] = shape.Bounds;
                     _isTriggerShifted[slot] = true;
                     _shiftedTriggers.Add(slot);
@@ -226,6 +186,12 @@ public sealed partial class PhysicsWorld
     private void FinishPairs(bool isEveryPairTested)
     {
         _finishedPairs.Clear();
+        if (!isEveryPairTested && _shiftedMovers.Count == 0 && _shiftedTriggers.Count == 0)
+        {
+            // Nothing moved since the last step: every pair still overlaps as it did.
+            return;
+        }
+
         foreach (var entry in _pairs)
         {
             if (entry.Value.Stamp == _stepIndex || (!isEveryPairTested && IsStill(entry.Value)))

@@ -18,6 +18,8 @@ internal sealed class SpatialHashGrid
     private int _entryCount;
     private int[] _stamps = new int[64];
     private int _stamp;
+    // Changes with every change of what the grid holds; never 0, so no query made before matches.
+    private int _contentVersion = 1;
 
     // Cell heads in an open-addressed table: the grid is cleared and refilled every step, and a
     // generation stamp clears it without touching the slots.
@@ -38,6 +40,20 @@ internal sealed class SpatialHashGrid
 
     public int Count => _items.Count;
 
+    /// <summary>
+    /// Whether a query for <paramref name="bounds"/> covers the cells <paramref name="last"/> did, in
+    /// the grid as it was then, and so would find the same items in the same order; <paramref name="last"/>
+    /// becomes this query's.
+    /// </summary>
+    public bool IsSameQuery(in Aabb bounds, ref CellRange last)
+    {
+        var fits = TryCellRange(bounds, out var x0, out var z0, out var x1, out var z1);
+        var range = new CellRange(x0, z0, x1, z1, fits, _contentVersion);
+        var same = last == range;
+        last = range;
+        return same;
+    }
+
     public void Clear()
     {
         if (_generation == int.MaxValue)
@@ -47,6 +63,7 @@ internal sealed class SpatialHashGrid
         }
 
         _generation++;
+        _contentVersion++;
         _slotCount = 0;
         _items.Clear();
         _oversized.Clear();
@@ -55,6 +72,7 @@ internal sealed class SpatialHashGrid
 
     public void Insert(int item, in Aabb bounds)
     {
+        _contentVersion++;
         EnsureStamp(item);
         _items.Add(item);
         if (!TryCellRange(bounds, out var x0, out var z0, out var x1, out var z1))
@@ -231,4 +249,7 @@ internal sealed class SpatialHashGrid
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>The cells a query covered and the grid's contents it met.</summary>
+    internal readonly record struct CellRange(int X0, int Z0, int X1, int Z1, bool Fits, int Version);
 }

@@ -7,7 +7,8 @@ namespace Wagonworks.Engine.Physics;
 /// </summary>
 internal sealed class ZoneOrder
 {
-    private int[] _slots = new int[64];
+    // By place in the order: each zone's slot with its box beside it, so a look reads them in a row.
+    private Placed[] _placed = new Placed[64];
     private float[] _starts = new float[64];
     private int[] _positions = new int[64];
     private int _count;
@@ -32,17 +33,17 @@ internal sealed class ZoneOrder
         var at = _positions[slot];
         while (at > 0 && _starts[at - 1] > start)
         {
-            Place(at, _slots[at - 1], _starts[at - 1]);
+            Place(at, _placed[at - 1], _starts[at - 1]);
             at--;
         }
 
         while (at < _count - 1 && _starts[at + 1] < start)
         {
-            Place(at, _slots[at + 1], _starts[at + 1]);
+            Place(at, _placed[at + 1], _starts[at + 1]);
             at++;
         }
 
-        Place(at, slot, start);
+        Place(at, new Placed(slot, box), start);
     }
 
     /// <summary>Makes the order if the zones were laid out anew since the last look.</summary>
@@ -55,10 +56,10 @@ internal sealed class ZoneOrder
 
         _IsStale = false;
         _count = bounds.Length;
-        if (_slots.Length < _count)
+        if (_placed.Length < _count)
         {
-            var size = Math.Max(_count, _slots.Length * 2);
-            _slots = new int[size];
+            var size = Math.Max(_count, _placed.Length * 2);
+            _placed = new Placed[size];
             _starts = new float[size];
             _positions = new int[size];
         }
@@ -66,7 +67,7 @@ internal sealed class ZoneOrder
         _longest = 0f;
         for (var i = 0; i < _count; i++)
         {
-            _slots[i] = i;
+            _placed[i] = new Placed(i, bounds[i]);
             _starts[i] = Start(bounds[i]);
             Lengthen(bounds[i]);
         }
@@ -75,22 +76,22 @@ internal sealed class ZoneOrder
         // order, and the library's sort would make its helper on first use, in the middle of play.
         for (var i = 1; i < _count; i++)
         {
-            var slot = _slots[i];
+            var placed = _placed[i];
             var start = _starts[i];
             var j = i - 1;
             for (; j >= 0 && _starts[j] > start; j--)
             {
-                _slots[j + 1] = _slots[j];
+                _placed[j + 1] = _placed[j];
                 _starts[j + 1] = _starts[j];
             }
 
-            _slots[j + 1] = slot;
+            _placed[j + 1] = placed;
             _starts[j + 1] = start;
         }
 
         for (var i = 0; i < _count; i++)
         {
-            _positions[_slots[i]] = i;
+            _positions[_placed[i].Slot] = i;
         }
     }
 
@@ -124,7 +125,10 @@ internal sealed class ZoneOrder
         return (from, end);
     }
 
-    public int SlotAt(int position) => _slots[position];
+    public int SlotAt(int position) => _placed[position].Slot;
+
+    /// <summary>The box of the zone at <paramref name="position"/>, as last laid out.</summary>
+    public ref readonly Aabb BoxAt(int position) => ref _placed[position].Box;
 
     // Zones without a number for a start sort last; their boxes meet nothing anyway.
     private static float Start(in Aabb box) => float.IsNaN(box.Min.Z) ? float.PositiveInfinity : box.Min.Z;
@@ -136,10 +140,16 @@ internal sealed class ZoneOrder
         _longest = length >= _longest ? length : float.IsNaN(length) ? float.PositiveInfinity : _longest;
     }
 
-    private void Place(int at, int slot, float start)
+    private void Place(int at, in Placed placed, float start)
     {
-        _slots[at] = slot;
+        _placed[at] = placed;
         _starts[at] = start;
-        _positions[slot] = at;
+        _positions[placed.Slot] = at;
+    }
+
+    private readonly struct Placed(int slot, Aabb box)
+    {
+        public readonly Aabb Box = box;
+        public readonly int Slot = slot;
     }
 }
