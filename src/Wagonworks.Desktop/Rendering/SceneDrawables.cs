@@ -18,10 +18,14 @@ internal sealed class SceneDrawables
     private Scene? _scene;
     private int _version;
 
+    /// <summary>Whether the last <see cref="Of"/> gathered afresh: a shape may have joined or left anywhere.</summary>
+    public bool Regathered { get; private set; }
+
     /// <summary>What the scene holds to draw, gathered afresh if its structure changed since last asked.</summary>
     public ReadOnlySpan<Drawable> Of(Scene scene)
     {
-        if (scene != _scene || scene.StructureVersion != _version)
+        Regathered = scene != _scene || scene.StructureVersion != _version;
+        if (Regathered)
         {
             var before = _count;
             _count = 0;

@@ -18,6 +18,7 @@ internal sealed class StaticChunk
     private int _count;
     private int _cursor;
     private bool _IsChanged = true;
+    private bool _IsPassedBy;
 
     public StaticChunk(GameObject owner, MeshBuffer faces)
     {
@@ -55,7 +56,21 @@ internal sealed class StaticChunk
     {
         WasSeen = IsSeen;
         IsSeen = false;
+        _IsPassedBy = false;
         _cursor = 0;
+    }
+
+    /// <summary>
+    /// Whether the walk may pass this frame's shapes by unchecked: built as they stand, shown last
+    /// frame, and with room to spare wholly off screen, so no change of theirs could show before
+    /// they are checked again on the frame they come near the view. A shape joining or leaving
+    /// the scene anywhere gathers the walk afresh, and then every chunk is checked.
+    /// </summary>
+    public bool PassBy(in Frustum frustum)
+    {
+        const float Room = 1f;
+        _IsPassedBy = !_IsChanged && WasSeen && !IsTooBig && _count > 0 && !frustum.Intersects(Min - new Vector3(Room), Max + new Vector3(Room));
+        return _IsPassedBy;
     }
 
     public void MarkSeen() => IsSeen = true;
@@ -81,8 +96,8 @@ internal sealed class StaticChunk
     /// <summary>After the walk: shapes that were not met again are gone.</summary>
     public void EndWalk()
     {
-        // A chunk the walk did not reach keeps what it built, for when its owner shows again.
-        if (!IsSeen || _cursor == _count)
+        // A chunk the walk did not reach or passed by keeps what it built, for when it shows again.
+        if (!IsSeen || _IsPassedBy || _cursor == _count)
         {
             return;
         }

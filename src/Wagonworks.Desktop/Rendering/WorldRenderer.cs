@@ -125,6 +125,8 @@ internal sealed class WorldRenderer : IDisposable
     {
         GameObject? owner = null;
         StaticChunk? chunk = null;
+        var passBy = false;
+        var regathered = _drawables.Regathered;
         for (var i = 0; i < drawables.Length; i++)
         {
             ref readonly var d = ref drawables[i];
@@ -137,6 +139,12 @@ internal sealed class WorldRenderer : IDisposable
                         {
                             owner = d.Owner;
                             chunk = _static.ChunkFor(owner);
+                            passBy = !regathered && chunk.PassBy(_frustum);
+                        }
+
+                        if (passBy)
+                        {
+                            break;
                         }
 
                         chunk.Visit(d.Transform, shape);
