@@ -15,15 +15,7 @@ internal static class FrameCensus
 {
     public static void Run(int frames)
     {
-        var store = new MemoryKeyValueStore();
-        HiredSave.Prepare(store);
-        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ScreenSize = new Vector2(540, 1080) });
-        var pilot = new AutoPilot(sim) { RunsRestaurant = true };
-        for (var i = 0; i < 3600; i++)
-        {
-            pilot.BeforeFrame();
-            sim.Frame(Simulation.FrameSeconds);
-        }
+        using var sim = HiredSave.StartBusy(out var pilot);
 
         var scene = sim.Scene;
         var counts = new Dictionary<string, long>();

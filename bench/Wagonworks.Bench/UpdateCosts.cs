@@ -19,15 +19,7 @@ internal static class UpdateCosts
 
     public static void Run(int frames)
     {
-        var store = new MemoryKeyValueStore();
-        HiredSave.Prepare(store);
-        using var sim = Simulation.Create(new SimulationOptions { Seed = 3, Store = store, KeepLog = false, ScreenSize = new Vector2(540, 1080) });
-        var pilot = new AutoPilot(sim) { RunsRestaurant = true };
-        for (var i = 0; i < 3600; i++)
-        {
-            pilot.BeforeFrame();
-            sim.Frame(Simulation.FrameSeconds);
-        }
+        using var sim = HiredSave.StartBusy(out var pilot);
 
         var names = new Dictionary<Type, int>();
         var perFrame = new List<long[]>();
