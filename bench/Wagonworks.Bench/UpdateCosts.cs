@@ -15,8 +15,6 @@ namespace Wagonworks.Bench;
 /// </summary>
 internal static class UpdateCosts
 {
-    private const int DrawingBytes = 8 << 20;
-
     public static void Run(int frames)
     {
         using var sim = HiredSave.StartBusy(out var pilot);
@@ -47,21 +45,12 @@ internal static class UpdateCosts
             }
         };
 
-        var sweep = new byte[DrawingBytes];
+        var pace = new WindowPace();
         var totals = new double[frames];
-        var frameTicks = Stopwatch.Frequency / 60;
-        var frameStart = Stopwatch.GetTimestamp();
         for (frame = 0; frame < frames; frame++)
         {
-            Array.Fill(sweep, (byte)frame);
-            while (Stopwatch.GetTimestamp() - frameStart < frameTicks - (Stopwatch.Frequency * 3 / 2000))
-            {
-                Thread.Sleep(1);
-            }
-
-            var now = Stopwatch.GetTimestamp();
-            var dt = MathF.Min((float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, 0.1f);
-            frameStart = now;
+            pace.Sweep(frame);
+            var dt = pace.Wait();
             pilot.BeforeFrame();
             sim.Frame(dt);
         }

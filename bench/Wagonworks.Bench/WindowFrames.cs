@@ -19,11 +19,6 @@ internal static class WindowFrames
 {
     private const int TenMinutes = 36_000;
 
-    /// <summary>About what one software-rendered frame writes: a 540 × 1080 colour and depth buffer and the vertex arrays.</summary>
-    private const int DrawingBytes = 8 << 20;
-
-    private static readonly bool Spin = Environment.GetEnvironmentVariable("BENCH_SPIN") is not null;
-
     public static void Run(int frames)
     {
         var folder = Directory.CreateTempSubdirectory("wagonworks-bench-");
@@ -71,7 +66,7 @@ internal static class WindowFrames
         if (Environment.GetEnvironmentVariable("BENCH_PACED_ONLY") is not null)
         {
             // Only frames as the window runs them, for a sampling profiler to look at.
-            var only = Time(sim, pilot, frames, new byte[DrawingBytes], paced: true);
+            var only = Time(sim, pilot, frames, new WindowPace(), paced: true);
             Console.WriteLine($"  as in the window: median {only.Median:F1} µs (p99 {only.P99:F1}); by fixed steps in the frame: {only.BySteps}");
             if (Environment.GetEnvironmentVariable("BENCH_PHASES") is not null)
             {
@@ -88,7 +83,7 @@ internal static class WindowFrames
             Console.WriteLine($"    level change from frame {frame}: {bytes} B (its end, the new scene's build and its first two frames)");
         }
 
-        var sweep = new byte[DrawingBytes];
+        var sweep = new WindowPace();
         var hot = Time(sim, pilot, frames, null, paced: false);
         var cold = Time(sim, pilot, frames, sweep, paced: false);
         var paced = Time(sim, pilot, Math.Min(frames, 1800), sweep, paced: true);
@@ -194,42 +189,17 @@ internal static class WindowFrames
         profile.Enabled = false;
     }
 
-    private static Timing Time(Simulation sim, AutoPilot pilot, int frames, byte[]? sweep, bool paced)
+    /// <summary>Frames hot (no pace), after drawing's memory traffic, or also waited out as the window does.</summary>
+    private static Timing Time(Simulation sim, AutoPilot pilot, int frames, WindowPace? pace, bool paced)
     {
         var micros = new double[frames];
         var steps = new int[frames];
         var accumulator = 0.0;
-        var frameTicks = Stopwatch.Frequency / 60;
-        // The window stops sleeping this close to the frame's end, as a sleep can overshoot.
-        var marginTicks = Stopwatch.Frequency * 3 / 2000;
-        var frameStart = Stopwatch.GetTimestamp();
+        pace?.Restart();
         for (var i = 0; i < frames; i++)
         {
-            if (sweep is not null)
-            {
-                // Stands in for drawing: a frame's worth of writes through memory, pushing the game's objects out of the caches.
-                Array.Fill(sweep, (byte)i);
-            }
-
-            var dt = Simulation.FrameSeconds;
-            if (paced)
-            {
-                while (Stopwatch.GetTimestamp() - frameStart < frameTicks - marginTicks)
-                {
-                    if (Spin)
-                    {
-                        Thread.SpinWait(50);
-                    }
-                    else
-                    {
-                        Thread.Sleep(1);
-                    }
-                }
-
-                var now = Stopwatch.GetTimestamp();
-                dt = MathF.Min((float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, 0.1f);
-                frameStart = now;
-            }
+            pace?.Sweep(i);
+            var dt = paced ? pace!.Wait() : Simulation.FrameSeconds;
 
             accumulator += dt;
             while (accumulator >= 0.02 - 1e-7)
@@ -271,22 +241,13 @@ internal static class WindowFrames
         var bot = new double[frames];
         var profile = sim.Scene.Profile;
         profile.Enabled = true;
-        var sweep = new byte[DrawingBytes];
-        var frameTicks = Stopwatch.Frequency / 60;
-        var frameStart = Stopwatch.GetTimestamp();
+        var pace = new WindowPace();
         for (var i = 0; i < frames; i++)
         {
-            Array.Fill(sweep, (byte)i);
-            while (Stopwatch.GetTimestamp() - frameStart < frameTicks - (Stopwatch.Frequency * 3 / 2000))
-            {
-                Thread.Sleep(1);
-            }
-
-            var now = Stopwatch.GetTimestamp();
-            var dt = MathF.Min((float)Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, 0.1f);
-            frameStart = now;
+            pace.Sweep(i);
+            var dt = pace.Wait();
             pilot.BeforeFrame();
-            bot[i] = Stopwatch.GetElapsedTime(now).TotalMicroseconds;
+            bot[i] = Stopwatch.GetElapsedTime(pace.FrameStart).TotalMicroseconds;
             sim.Frame(dt);
             for (var k = 0; k < phases.Length; k++)
             {
